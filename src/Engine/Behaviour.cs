@@ -1,0 +1,139 @@
+using System.Collections;
+using Engine.Physics;
+using Engine.Timing;
+
+namespace Engine;
+
+/// <summary>
+/// A component with the engine's slots. Every slot is an empty virtual; the engine only calls the
+/// slots a class overrides, so a behaviour without a per-frame step costs nothing per frame.
+///
+/// Order of the slots:
+/// 1. <see cref="OnCreate"/> once, when the object is first active in a loaded scene. While a scene loads,
+///    every active object is created before any of them is activated.
+/// 2. <see cref="OnActivated"/> each time the behaviour becomes active and enabled.
+/// 3. <see cref="OnStart"/> once, before the behaviour's first physics step or frame step.
+/// 4. Each frame (see <see cref="World"/> for the full order): <see cref="OnPhysicsStep"/> as many times as the
+///    elapsed time needs, each followed by <see cref="OnTriggerBegin"/> / <see cref="OnTriggerStay"/>;
+///    then <see cref="OnUpdate"/>, due delayed calls and timed waits, then <see cref="OnLateUpdate"/>.
+/// 5. <see cref="OnFocusChanged"/> and <see cref="OnQuit"/> when the application reports them.
+/// 6. <see cref="OnDeactivated"/> each time it stops being active and enabled, and <see cref="OnDestroyed"/> last.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (!IsDestroyed && HasGameObject)
+            {
+                GameObject.World.Lifecycle.Refresh(this);
+            }
+        }
+    }
+
+    internal void SetEnabledSilently(bool value) => enabled = value;
+
+    /// <summary>Whether the behaviour is running: enabled, its object active in a loaded scene.</summary>
+    public bool IsActiveAndEnabled => IsOn;
+
+    internal bool IsCreated { get; set; }
+
+    internal bool IsStarted { get; set; }
+
+    internal bool IsOn { get; set; }
+
+    internal bool IsQueuedForStart { get; set; }
+
+    internal bool IsInSlotLists { get; set; }
+
+    internal bool IsLeavingSlotLists { get; set; }
+
+    internal bool HasGameObject { get; set; }
+
+    internal BehaviourSlots Slots { get; set; }
+
+    internal int RoutineCount { get; set; }
+
+    /// <summary>Calls the parameterless operation <paramref name="operation"/> of this behaviour after <paramref name="seconds"/> of game time.</summary>
+    public void CallLater(string operation, float seconds) => World.DelayedCalls.Schedule(this, operation, seconds, -1f);
+
+    /// <summary>As <see cref="CallLater"/>, then again every <paramref name="interval"/> seconds until cancelled.</summary>
+    public void CallRepeating(string operation, float seconds, float interval) => World.DelayedCalls.Schedule(this, operation, seconds, interval);
+
+    public void CancelCall(string operation) => World.DelayedCalls.Cancel(this, operation);
+
+    public void CancelAllCalls() => World.DelayedCalls.CancelAll(this);
+
+    public bool IsCallPending(string operation) => World.DelayedCalls.IsPending(this, operation);
+
+    /// <summary>Runs <paramref name="routine"/> at once up to its first wait; it is stopped when the behaviour is deactivated.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle? handle)
+    {
+        if (handle != null)
+        {
+            World.Routines.Stop(handle);
+        }
+    }
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnActivated()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    protected internal virtual void OnLateUpdate()
+    {
+    }
+
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    protected internal virtual void OnTriggerBegin(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected internal virtual void OnDeactivated()
+    {
+    }
+
+    protected internal virtual void OnFocusChanged(bool focused)
+    {
+    }
+
+    protected internal virtual void OnQuit()
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+}

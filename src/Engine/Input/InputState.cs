@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// What the player did this frame, fed by the host once per frame before the frame runs.
+/// Positions are pixels from the top-left corner of the window.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.Digit9 + 1;
+    private readonly bool[] keysPressed = new bool[KeyCount];
+    private readonly bool[] keysHeld = new bool[KeyCount];
+    private readonly List<TouchPoint> touches = new();
+    private bool touchesFromPlatform;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>The fingers on the screen; with a mouse, the held pointer appears as finger 0.</summary>
+    public IReadOnlyList<TouchPoint> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    public bool HasFocus { get; private set; } = true;
+
+    public bool WasKeyPressed(Key key) => keysPressed[(int)key];
+
+    public bool IsKeyHeld(Key key) => keysHeld[(int)key];
+
+    /// <summary>Clears what happened last frame; the host calls it before feeding this frame's input.</summary>
+    public void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Array.Clear(keysPressed);
+    }
+
+    /// <summary>Sets the pointer for this frame; a change of the held state counts as a press or release.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        var previousPosition = PointerPosition;
+        PointerPosition = position;
+        if (held && !PointerHeld)
+        {
+            PointerPressed = true;
+        }
+        else if (!held && PointerHeld)
+        {
+            PointerReleased = true;
+        }
+
+        PointerHeld = held;
+        if (!touchesFromPlatform)
+        {
+            SynthesiseTouch(previousPosition);
+        }
+    }
+
+    /// <summary>Replaces the touch list with what the platform reports; from then on the pointer no longer stands in for it.</summary>
+    public void SetTouches(IReadOnlyList<TouchPoint> platformTouches)
+    {
+        touchesFromPlatform = true;
+        touches.Clear();
+        for (var i = 0; i < platformTouches.Count; i++)
+        {
+            touches.Add(platformTouches[i]);
+        }
+    }
+
+    public void PressKey(Key key)
+    {
+        keysPressed[(int)key] = true;
+    }
+
+    public void SetKeyHeld(Key key, bool held) => keysHeld[(int)key] = held;
+
+    public void SetFocus(bool focused) => HasFocus = focused;
+
+    private void SynthesiseTouch(Vector2 previousPosition)
+    {
+        touches.Clear();
+        if (PointerPressed)
+        {
+            touches.Add(new TouchPoint(0, PointerPosition, TouchPhase.Began));
+        }
+        else if (PointerReleased)
+        {
+            touches.Add(new TouchPoint(0, PointerPosition, TouchPhase.Ended));
+        }
+        else if (PointerHeld)
+        {
+            touches.Add(new TouchPoint(0, PointerPosition, previousPosition == PointerPosition ? TouchPhase.Stationary : TouchPhase.Moved));
+        }
+    }
+}

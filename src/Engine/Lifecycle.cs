@@ -1,0 +1,413 @@
+using Engine.Scenes;
+
+namespace Engine;
+
+/// <summary>
+/// Creation, activation, start and destruction of behaviours, and the per-slot call lists.
+/// Behaviours turned on during a frame join the call lists at the next apply point; those turned
+/// off are skipped at once and leave the lists at that point, so lists never change while iterated.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World world;
+    private readonly List<Behaviour> joining = new();
+    private readonly List<Behaviour> leaving = new();
+    private readonly Stack<List<Behaviour>> scratchLists = new();
+    private List<Behaviour> startQueue = new();
+    private List<Behaviour> startRunning = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private bool listsDirty;
+
+    public Lifecycle(World world)
+    {
+        this.world = world;
+    }
+
+    public List<Behaviour> UpdateList { get; } = new();
+
+    public List<Behaviour> LateUpdateList { get; } = new();
+
+    public List<Behaviour> PhysicsList { get; } = new();
+
+    public List<Behaviour> FocusList { get; } = new();
+
+    public List<Behaviour> QuitList { get; } = new();
+
+    public int DestroyQueueCount => destroyQueue.Count;
+
+    /// <summary>Brings one behaviour to the state its flags ask for: created, on or off.</summary>
+    public void Refresh(Behaviour behaviour)
+    {
+        if (behaviour.IsDestroyed)
+        {
+            return;
+        }
+
+        var gameObject = behaviour.GameObject;
+        if (!behaviour.IsCreated && gameObject.ActiveInHierarchy && gameObject.IsLive)
+        {
+            behaviour.IsCreated = true;
+            behaviour.OnCreate();
+        }
+
+        Switch(behaviour);
+    }
+
+    /// <summary>
+    /// Recomputes activity below <paramref name="root"/> and brings its behaviours in line: every
+    /// behaviour that needs creating is created before any of them is switched on.
+    /// </summary>
+    public void RefreshSubtree(GameObject root)
+    {
+        UpdateActiveFlags(root);
+        var behaviours = RentList();
+        Collect(root, behaviours);
+        foreach (var behaviour in behaviours)
+        {
+            var gameObject = behaviour.GameObject;
+            if (!behaviour.IsCreated && !behaviour.IsDestroyed && gameObject.ActiveInHierarchy && gameObject.IsLive)
+            {
+                behaviour.IsCreated = true;
+                behaviour.OnCreate();
+            }
+        }
+
+        foreach (var behaviour in behaviours)
+        {
+            if (!behaviour.IsDestroyed && behaviour.IsCreated)
+            {
+                Switch(behaviour);
+            }
+        }
+
+        ReturnList(behaviours);
+    }
+
+    public void ActivateScene(Scene scene)
+    {
+        // Roots can be added while earlier ones are created; walk a snapshot.
+        var roots = new List<GameObject>(scene.RootList);
+        var behaviours = RentList();
+        foreach (var root in roots)
+        {
+            UpdateActiveFlags(root);
+            Collect(root, behaviours);
+        }
+
+        foreach (var behaviour in behaviours)
+        {
+            var gameObject = behaviour.GameObject;
+            if (!behaviour.IsCreated && !behaviour.IsDestroyed && gameObject.ActiveInHierarchy && gameObject.IsLive)
+            {
+                behaviour.IsCreated = true;
+                behaviour.OnCreate();
+            }
+        }
+
+        foreach (var behaviour in behaviours)
+        {
+            if (!behaviour.IsDestroyed && behaviour.IsCreated)
+            {
+                Switch(behaviour);
+            }
+        }
+
+        ReturnList(behaviours);
+    }
+
+    public void UnloadScene(Scene scene)
+    {
+        var roots = new List<GameObject>(scene.RootList);
+        foreach (var root in roots)
+        {
+            DestroyNow(root);
+        }
+
+        scene.IsLoaded = false;
+    }
+
+    public void QueueDestroy(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed || gameObject.IsDestroyQueued)
+        {
+            return;
+        }
+
+        gameObject.IsDestroyQueued = true;
+        destroyQueue.Add(gameObject);
+    }
+
+    public void ProcessDestroyQueue()
+    {
+        // Destruction slots may queue more destroys; those run in this pass too.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+
+        destroyQueue.Clear();
+    }
+
+    public void DestroyNow(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        gameObject.IsDestroyed = true;
+        RefreshSubtree(gameObject);
+        MarkDestroyed(gameObject);
+        var parent = gameObject.Transform.Parent;
+        if (parent != null)
+        {
+            gameObject.Transform.SetParentWithoutNotice(null);
+        }
+        else
+        {
+            gameObject.Scene?.RootList.Remove(gameObject);
+        }
+    }
+
+    public void DestroyComponent(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            behaviour.IsDestroyed = true;
+            Switch(behaviour);
+            FinishDestroy(behaviour);
+        }
+        else
+        {
+            component.IsDestroyed = true;
+        }
+    }
+
+    public void MoveToScene(GameObject gameObject, Scene? scene)
+    {
+        gameObject.SetScene(scene);
+        for (var i = 0; i < gameObject.Transform.ChildCount; i++)
+        {
+            MoveToScene(gameObject.Transform.GetChild(i).GameObject, scene);
+        }
+    }
+
+    public void MoveRootToScene(GameObject root, Scene scene)
+    {
+        root.Scene?.RootList.Remove(root);
+        scene.RootList.Add(root);
+        MoveToScene(root, scene);
+        RefreshSubtree(root);
+    }
+
+    /// <summary>Applies joins and leaves to the call lists, then runs the starts that are due.</summary>
+    public void ApplyPending()
+    {
+        if (joining.Count > 0)
+        {
+            foreach (var behaviour in joining)
+            {
+                if (behaviour.IsLeavingSlotLists)
+                {
+                    continue;
+                }
+
+                var slots = behaviour.Slots;
+                AddIf(slots, BehaviourSlots.Update, UpdateList, behaviour);
+                AddIf(slots, BehaviourSlots.LateUpdate, LateUpdateList, behaviour);
+                AddIf(slots, BehaviourSlots.PhysicsStep, PhysicsList, behaviour);
+                AddIf(slots, BehaviourSlots.FocusChanged, FocusList, behaviour);
+                AddIf(slots, BehaviourSlots.Quit, QuitList, behaviour);
+            }
+
+            joining.Clear();
+        }
+
+        if (listsDirty)
+        {
+            Compact(UpdateList);
+            Compact(LateUpdateList);
+            Compact(PhysicsList);
+            Compact(FocusList);
+            Compact(QuitList);
+            foreach (var behaviour in leaving)
+            {
+                if (behaviour.IsLeavingSlotLists)
+                {
+                    behaviour.IsLeavingSlotLists = false;
+                    behaviour.IsInSlotLists = false;
+                }
+            }
+
+            leaving.Clear();
+            listsDirty = false;
+        }
+
+        RunStarts();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may switch on more behaviours; keep going until none are waiting.
+        for (var guard = 0; startQueue.Count > 0 && guard < 64; guard++)
+        {
+            (startQueue, startRunning) = (startRunning, startQueue);
+            foreach (var behaviour in startRunning)
+            {
+                behaviour.IsQueuedForStart = false;
+                if (behaviour.IsOn && !behaviour.IsStarted)
+                {
+                    behaviour.IsStarted = true;
+                    behaviour.OnStart();
+                }
+            }
+
+            startRunning.Clear();
+        }
+    }
+
+    private static void AddIf(BehaviourSlots slots, BehaviourSlots slot, List<Behaviour> list, Behaviour behaviour)
+    {
+        if ((slots & slot) != 0)
+        {
+            list.Add(behaviour);
+        }
+    }
+
+    private static void Compact(List<Behaviour> list)
+    {
+        var write = 0;
+        for (var read = 0; read < list.Count; read++)
+        {
+            var behaviour = list[read];
+            if (!behaviour.IsLeavingSlotLists)
+            {
+                list[write++] = behaviour;
+            }
+        }
+
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private void Switch(Behaviour behaviour)
+    {
+        var gameObject = behaviour.GameObject;
+        var shouldBeOn = !behaviour.IsDestroyed && behaviour.IsCreated && behaviour.Enabled && gameObject.ActiveInHierarchy && gameObject.IsLive;
+        if (shouldBeOn == behaviour.IsOn)
+        {
+            return;
+        }
+
+        behaviour.IsOn = shouldBeOn;
+        if (shouldBeOn)
+        {
+            JoinLists(behaviour);
+            behaviour.OnActivated();
+            if (!behaviour.IsStarted && !behaviour.IsQueuedForStart && behaviour.IsOn)
+            {
+                behaviour.IsQueuedForStart = true;
+                startQueue.Add(behaviour);
+            }
+        }
+        else
+        {
+            LeaveLists(behaviour);
+            world.Routines.StopAll(behaviour);
+            behaviour.OnDeactivated();
+        }
+    }
+
+    private void JoinLists(Behaviour behaviour)
+    {
+        if (behaviour.IsInSlotLists)
+        {
+            behaviour.IsLeavingSlotLists = false;
+            return;
+        }
+
+        behaviour.IsInSlotLists = true;
+        behaviour.IsLeavingSlotLists = false;
+        joining.Add(behaviour);
+    }
+
+    private void LeaveLists(Behaviour behaviour)
+    {
+        if (!behaviour.IsInSlotLists || behaviour.IsLeavingSlotLists)
+        {
+            return;
+        }
+
+        behaviour.IsLeavingSlotLists = true;
+        leaving.Add(behaviour);
+        listsDirty = true;
+    }
+
+    private void MarkDestroyed(GameObject gameObject)
+    {
+        gameObject.IsDestroyed = true;
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Behaviour behaviour)
+            {
+                FinishDestroy(behaviour);
+            }
+            else
+            {
+                component.IsDestroyed = true;
+            }
+        }
+
+        for (var i = 0; i < gameObject.Transform.ChildCount; i++)
+        {
+            MarkDestroyed(gameObject.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private void FinishDestroy(Behaviour behaviour)
+    {
+        behaviour.IsDestroyed = true;
+        world.DelayedCalls.CancelAll(behaviour);
+        world.Routines.StopAll(behaviour);
+        if (behaviour.IsCreated)
+        {
+            behaviour.IsCreated = false;
+            behaviour.OnDestroyed();
+        }
+    }
+
+    private static void UpdateActiveFlags(GameObject gameObject)
+    {
+        gameObject.RefreshActiveInHierarchy();
+        for (var i = 0; i < gameObject.Transform.ChildCount; i++)
+        {
+            UpdateActiveFlags(gameObject.Transform.GetChild(i).GameObject);
+        }
+    }
+
+    private static void Collect(GameObject gameObject, List<Behaviour> into)
+    {
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour)
+            {
+                into.Add(behaviour);
+            }
+        }
+
+        for (var i = 0; i < gameObject.Transform.ChildCount; i++)
+        {
+            Collect(gameObject.Transform.GetChild(i).GameObject, into);
+        }
+    }
+
+    private List<Behaviour> RentList() => scratchLists.Count > 0 ? scratchLists.Pop() : new List<Behaviour>();
+
+    private void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        scratchLists.Push(list);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Reflection;
+
+namespace Engine.Timing;
+
+/// <summary>
+/// Calls of a behaviour's parameterless operations by name after a delay of game time. The name is
+/// checked when the call is scheduled, so a misspelt name fails at once instead of silently never running.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private static readonly Dictionary<(Type, string), Action<Behaviour>> Operations = new();
+    private static readonly Lock OperationsLock = new();
+    private readonly List<Entry> entries = new();
+    private readonly Clock clock;
+    private long sequence;
+
+    internal DelayedCalls(Clock clock)
+    {
+        this.clock = clock;
+    }
+
+    public int Count => entries.Count;
+
+    public void Schedule(Behaviour target, string operation, float seconds, float interval)
+    {
+        var call = Resolve(target.GetType(), operation);
+        entries.Add(new Entry(target, operation, call, clock.FrameTime + Math.Max(0f, seconds), interval, sequence++));
+    }
+
+    public void Cancel(Behaviour target, string operation)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var entry = entries[i];
+            if (entry.Target == target && entry.Operation == operation)
+            {
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
+    public void CancelAll(Behaviour target)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Target == target)
+            {
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
+    public bool IsPending(Behaviour target, string operation)
+    {
+        foreach (var entry in entries)
+        {
+            if (entry.Target == target && entry.Operation == operation)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Runs every call due by now, earliest first, calls scheduled at the same time in the order they were made.</summary>
+    internal void RunDue()
+    {
+        var now = clock.FrameTime;
+        while (true)
+        {
+            var index = -1;
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var entry = entries[i];
+                if (entry.Due <= now && (index < 0 || entry.Due < entries[index].Due || (entry.Due == entries[index].Due && entry.Sequence < entries[index].Sequence)))
+                {
+                    index = i;
+                }
+            }
+
+            if (index < 0)
+            {
+                return;
+            }
+
+            var due = entries[index];
+            entries.RemoveAt(index);
+            if (due.Interval > 0f)
+            {
+                entries.Add(due with { Due = due.Due + due.Interval, Sequence = sequence++ });
+            }
+
+            due.Call(due.Target);
+        }
+    }
+
+    private static Action<Behaviour> Resolve(Type type, string operation)
+    {
+        lock (OperationsLock)
+        {
+            if (Operations.TryGetValue((type, operation), out var call))
+            {
+                return call;
+            }
+
+            var method = FindMethod(type, operation)
+                ?? throw new ArgumentException($"{type.Name} has no parameterless operation named '{operation}' to call later; pass nameof(YourOperation) of a method without parameters.", nameof(operation));
+            call = (Action<Behaviour>)typeof(DelayedCalls).GetMethod(nameof(MakeCall), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(method.DeclaringType!)
+                .Invoke(null, [method])!;
+            Operations[(type, operation)] = call;
+            return call;
+        }
+    }
+
+    private static MethodInfo? FindMethod(Type type, string operation)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(Flags))
+            {
+                if (method.Name == operation && method.ReturnType == typeof(void) && method.GetParameters().Length == 0 && !method.ContainsGenericParameters)
+                {
+                    return method;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Action<Behaviour> MakeCall<T>(MethodInfo method)
+        where T : Behaviour
+    {
+        var typed = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), method);
+        return behaviour => typed((T)behaviour);
+    }
+
+    private readonly record struct Entry(Behaviour Target, string Operation, Action<Behaviour> Call, double Due, float Interval, long Sequence);
+}
