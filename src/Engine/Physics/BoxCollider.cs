@@ -31,7 +31,7 @@ public sealed class BoxCollider : Collider
             Vector3.Transform(Vector3.UnitZ, rotation),
             half);
         WorldBox = box;
-        SetWorldBounds(new Bounds(box.Center, box.AxisAlignedExtents()));
+        SetWorldBounds(Bounds.FromCenterExtents(box.Center, box.AxisAlignedExtents()));
     }
 
     internal override bool Overlaps(Collider other) => other switch

@@ -72,7 +72,7 @@ public sealed class PhysicsWorld
     public void OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
     {
         RefreshNoted();
-        Gather(new Bounds(center, new Vector3(radius)), null);
+        Gather(Bounds.FromCenterExtents(center, new Vector3(radius)), null);
         foreach (var candidate in candidates)
         {
             if ((layerMask & (1 << candidate.Layer)) != 0 && OverlapsSphere(candidate, center, radius))

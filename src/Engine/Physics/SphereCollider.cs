@@ -26,7 +26,7 @@ public sealed class SphereCollider : Collider
         WorldPosition = Transform.TransformPoint(Center);
         var scale = Vector3.Abs(Transform.LossyScale);
         WorldRadius = radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        SetWorldBounds(new Bounds(WorldPosition, new Vector3(WorldRadius)));
+        SetWorldBounds(Bounds.FromCenterExtents(WorldPosition, new Vector3(WorldRadius)));
     }
 
     internal override bool Overlaps(Collider other) => other switch
