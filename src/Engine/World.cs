@@ -46,6 +46,8 @@ public sealed class World
 
     public Screen Screen { get; } = new();
 
+    public Rendering.RenderSettings Rendering { get; } = new();
+
     public PhysicsWorld Physics { get; }
 
     public SceneManager Scenes { get; }

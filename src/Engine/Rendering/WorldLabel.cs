@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>Text shown in the world at its object's position, facing the camera: price signs, counters.</summary>
+public sealed class WorldLabel : Behaviour, ILabel, IRenderListItem
+{
+    public string Text { get; set; } = string.Empty;
+
+    public Color Color { get; set; } = Color.White;
+
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>Height of a line of text in world units.</summary>
+    public float Height { get; set; } = 0.5f;
+
+    /// <summary>Offset from the object's position in world units.</summary>
+    public Vector3 Offset { get; set; }
+
+    [NotCopied]
+    private int renderListIndex = -1;
+
+    int IRenderListItem.RenderListIndex
+    {
+        get => renderListIndex;
+        set => renderListIndex = value;
+    }
+
+    protected internal override void OnActivated() => World.Rendering.Labels.Add(this);
+
+    protected internal override void OnDeactivated() => World.Rendering.Labels.Remove(this);
+}

@@ -1,0 +1,27 @@
+namespace FarmGame;
+
+/// <summary>The command line, parsed.</summary>
+public sealed record HostOptions
+{
+    public string? DataDirectory { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Headless { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public string? RecordPath { get; init; }
+
+    public float FrameTime { get; init; } = 0.0166667f;
+
+    public bool Reset { get; init; }
+
+    public bool ShowVersion { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

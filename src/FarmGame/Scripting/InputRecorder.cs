@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Input;
+
+namespace FarmGame.Scripting;
+
+/// <summary>
+/// Writes what the player did as an input script: pointer, key and focus events with <c>wait</c>
+/// lines for the game time between them, so <c>--script</c> plays the session again.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly StreamWriter writer;
+    private double pendingWait;
+    private Vector2 lastPosition;
+    private bool lastHeld;
+
+    public InputRecorder(string path, int seed)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        writer = new StreamWriter(full, append: false) { AutoFlush = false };
+        writer.WriteLine($"# seed {seed.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    /// <summary>Looks at the input of the frame that just ran.</summary>
+    public void Capture(InputState input, float dt)
+    {
+        var position = Round(input.PointerPosition);
+        var wrote = false;
+        if (input.PointerPressed)
+        {
+            Line($"press {Format(position)}");
+            wrote = true;
+        }
+        else if (input.PointerHeld && lastHeld && position != lastPosition)
+        {
+            Line($"move {Format(position)}");
+            wrote = true;
+        }
+
+        if (input.PointerReleased)
+        {
+            if (position != lastPosition && lastHeld)
+            {
+                Line($"move {Format(position)}");
+            }
+
+            Line("release");
+            wrote = true;
+        }
+
+        foreach (var key in AllKeys)
+        {
+            if (key != Key.None && input.WasKeyPressed(key))
+            {
+                Line($"key {ScriptKeys.Name(key)}");
+                wrote = true;
+            }
+        }
+
+        lastPosition = position;
+        lastHeld = input.PointerHeld;
+        if (!wrote)
+        {
+            pendingWait += dt;
+        }
+    }
+
+    public void Focus(bool focused) => Line(focused ? "focus gained" : "focus lost");
+
+    public void Flush() => writer.Flush();
+
+    public void Dispose() => writer.Dispose();
+
+    private static Vector2 Round(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
+
+    private static string Format(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}");
+
+    private void Line(string text)
+    {
+        if (pendingWait > 0)
+        {
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
+            pendingWait = 0;
+        }
+
+        writer.WriteLine(text);
+    }
+}
