@@ -16,6 +16,9 @@ public sealed class InputRecorder : IDisposable
     private Vector2 lastPosition;
     private bool lastHeld;
 
+    // A focus line runs a frame of its own on replay; the frame that follows it is that frame.
+    private bool frameTakenByFocus;
+
     public InputRecorder(string path, int seed)
     {
         var full = Path.GetFullPath(path);
@@ -67,15 +70,31 @@ public sealed class InputRecorder : IDisposable
 
         lastPosition = position;
         lastHeld = input.PointerHeld;
-        if (!wrote)
+        if (!wrote && !frameTakenByFocus)
         {
             pendingWait += dt;
         }
+
+        frameTakenByFocus = false;
     }
 
-    public void Focus(bool focused) => Line(focused ? "focus gained" : "focus lost");
+    public void Focus(bool focused)
+    {
+        Line(focused ? "focus gained" : "focus lost");
+        frameTakenByFocus = true;
+    }
 
-    public void Flush() => writer.Flush();
+    /// <summary>Writes the time since the last event too, so a replay runs as long as the session did.</summary>
+    public void Flush()
+    {
+        if (pendingWait > 0)
+        {
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
+            pendingWait = 0;
+        }
+
+        writer.Flush();
+    }
 
     public void Dispose() => writer.Dispose();
 

@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Engine.Hosting;
+using FarmGame;
+
+namespace Game.Tests.Host;
+
+/// <summary>Runs the program in-process headless, as the command line would, in a folder of its own.</summary>
+public sealed class HostRun : IDisposable
+{
+    public HostRun()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "farm-host-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    public string Folder { get; }
+
+    public string DataDirectory => Path.Combine(Folder, "data");
+
+    public string Output { get; private set; } = string.Empty;
+
+    public string Errors { get; private set; } = string.Empty;
+
+    public int Run(string script, params string[] extra)
+    {
+        var scriptPath = Path.Combine(Folder, "script.txt");
+        File.WriteAllText(scriptPath, script);
+        var args = new List<string> { "--headless", "--script", scriptPath, "--data-dir", DataDirectory, "--seed", "7" };
+        args.AddRange(extra);
+        return RunArgs(args.ToArray());
+    }
+
+    public int RunArgs(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        // Scripts name their files relative to the current folder, as on the command line.
+        var previous = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = Folder;
+        try
+        {
+            var code = Program.Run(args, output, errors, static () => throw new WindowUnavailableException("no window in tests"), new Content.FarmContent());
+            Output = output.ToString();
+            Errors = errors.ToString();
+            return code;
+        }
+        finally
+        {
+            Environment.CurrentDirectory = previous;
+        }
+    }
+
+    public string PathOf(string name) => Path.Combine(Folder, name);
+
+    public JsonElement Dump(string name = "dump.json") => JsonDocument.Parse(File.ReadAllText(PathOf(name))).RootElement;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

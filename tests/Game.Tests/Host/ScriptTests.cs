@@ -1,0 +1,79 @@
+using Engine.Services;
+
+namespace Game.Tests.Host;
+
+public class ScriptTests
+{
+    [Fact]
+    public void WaitsAndFramesAdvanceSimulatedTimeExactly()
+    {
+        using var run = new HostRun();
+        Assert.Equal(0, run.Run("wait 1\nframes 10\ndump dump.json\n", "--dt", "0.02"));
+        var dump = run.Dump();
+        Assert.Equal(60, dump.GetProperty("frame").GetInt32());
+        Assert.Equal(1.2, dump.GetProperty("time").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void TheDumpListsNamedObjectsWithScreenPointsAndTexts()
+    {
+        using var run = new HostRun();
+        Assert.Equal(0, run.Run("frames 2\ndump dump.json\n"));
+        var shop = run.Dump().GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Shop");
+        Assert.True(shop.GetProperty("active").GetBoolean());
+        var screen = shop.GetProperty("screen");
+        Assert.InRange(screen[0].GetDouble(), 0, 540);
+        Assert.InRange(screen[1].GetDouble(), 0, 960);
+        Assert.Equal("Shop", shop.GetProperty("texts")[0].GetString());
+    }
+
+    [Fact]
+    public void ARecordedSessionReplaysToTheSameState()
+    {
+        using var run = new HostRun();
+        var recording = run.PathOf("recorded.txt");
+        Assert.Equal(0, run.Run("wait 0.5\ndrag 100 100 300 400 0.5\ntap 20 30\nkey space\nfocus lost\nfocus gained\nwait 0.25\ndump first.json\n", "--record", recording));
+        var recorded = File.ReadAllLines(recording);
+        Assert.Equal("# seed 7", recorded[0]);
+        Assert.Contains("press 100 100", recorded);
+        Assert.Contains("key space", recorded);
+        Assert.Contains("focus lost", recorded);
+
+        // The dump of the first run came before its quit; the recording ends at the quit.
+        var lines = File.ReadAllLines(recording).ToList();
+        lines.Insert(lines.FindLastIndex(l => l.StartsWith("wait", StringComparison.Ordinal)) + 1, "dump second.json");
+        File.WriteAllLines(recording, lines);
+        Assert.Equal(0, run.RunArgs("--headless", "--script", recording, "--data-dir", run.DataDirectory, "--seed", "7"));
+        var first = run.Dump("first.json");
+        var second = run.Dump("second.json");
+        Assert.Equal(first.GetProperty("prefs").ToString(), second.GetProperty("prefs").ToString());
+        Assert.Equal(first.GetProperty("frame").GetInt32(), second.GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void ResetMovesProgressAsideAndStartsFresh()
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataDirectory);
+        File.WriteAllText(Path.Combine(run.DataDirectory, PreferenceStore.FileName), "{\"SaveData0\": 99}");
+        Assert.Equal(0, run.Run("dump dump.json\n"));
+        Assert.Equal(99, run.Dump().GetProperty("prefs").GetProperty("SaveData0").GetInt32());
+
+        Assert.Equal(0, run.Run("dump dump.json\n", "--reset"));
+        Assert.False(run.Dump().GetProperty("prefs").TryGetProperty("SaveData0", out _));
+        Assert.Contains(Directory.GetFiles(run.DataDirectory), f => Path.GetFileName(f).StartsWith("prefs.json.reset-", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ACorruptProgressFileIsReportedAndTheGameStillRuns()
+    {
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataDirectory);
+        File.WriteAllText(Path.Combine(run.DataDirectory, PreferenceStore.FileName), "{\"SaveData0\": 5,");
+        Assert.Equal(0, run.Run("frames 3\ndump dump.json\n"));
+        Assert.Contains("prefs.json", run.Errors);
+        var log = run.Dump().GetProperty("log").EnumerateArray().ToList();
+        Assert.Contains(log, l => l.GetProperty("level").GetString() == "error" && l.GetProperty("text").GetString()!.Contains("prefs.json"));
+        Assert.Contains(Directory.GetFiles(run.DataDirectory), f => Path.GetFileName(f).Contains("corrupt", StringComparison.Ordinal));
+    }
+}
