@@ -89,51 +89,76 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
-    protected internal virtual void OnCreate()
+    // The engine calls the slots through these; the slots stay protected so every game class overrides them alike.
+    internal void RunCreate() => OnCreate();
+
+    internal void RunActivated() => OnActivated();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void RunPhysicsStep() => OnPhysicsStep();
+
+    internal void RunTriggerBegin(Collider other) => OnTriggerBegin(other);
+
+    internal void RunTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void RunDeactivated() => OnDeactivated();
+
+    internal void RunFocusChanged(bool focused) => OnFocusChanged(focused);
+
+    internal void RunQuit() => OnQuit();
+
+    internal void RunDestroyed() => OnDestroyed();
+
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnActivated()
+    protected virtual void OnActivated()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnLateUpdate()
+    protected virtual void OnLateUpdate()
     {
     }
 
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
-    protected internal virtual void OnTriggerBegin(Collider other)
+    protected virtual void OnTriggerBegin(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerStay(Collider other)
+    protected virtual void OnTriggerStay(Collider other)
     {
     }
 
-    protected internal virtual void OnDeactivated()
+    protected virtual void OnDeactivated()
     {
     }
 
-    protected internal virtual void OnFocusChanged(bool focused)
+    protected virtual void OnFocusChanged(bool focused)
     {
     }
 
-    protected internal virtual void OnQuit()
+    protected virtual void OnQuit()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 }

@@ -39,13 +39,13 @@ internal static class BehaviourSlotsOf
     private static BehaviourSlots Find(Type type)
     {
         var slots = BehaviourSlots.None;
-        Check(type, nameof(Behaviour.OnUpdate), BehaviourSlots.Update, ref slots);
-        Check(type, nameof(Behaviour.OnLateUpdate), BehaviourSlots.LateUpdate, ref slots);
-        Check(type, nameof(Behaviour.OnPhysicsStep), BehaviourSlots.PhysicsStep, ref slots);
-        Check(type, nameof(Behaviour.OnTriggerBegin), BehaviourSlots.TriggerBegin, ref slots);
-        Check(type, nameof(Behaviour.OnTriggerStay), BehaviourSlots.TriggerStay, ref slots);
-        Check(type, nameof(Behaviour.OnFocusChanged), BehaviourSlots.FocusChanged, ref slots);
-        Check(type, nameof(Behaviour.OnQuit), BehaviourSlots.Quit, ref slots);
+        Check(type, "OnUpdate", BehaviourSlots.Update, ref slots);
+        Check(type, "OnLateUpdate", BehaviourSlots.LateUpdate, ref slots);
+        Check(type, "OnPhysicsStep", BehaviourSlots.PhysicsStep, ref slots);
+        Check(type, "OnTriggerBegin", BehaviourSlots.TriggerBegin, ref slots);
+        Check(type, "OnTriggerStay", BehaviourSlots.TriggerStay, ref slots);
+        Check(type, "OnFocusChanged", BehaviourSlots.FocusChanged, ref slots);
+        Check(type, "OnQuit", BehaviourSlots.Quit, ref slots);
         return slots;
     }
 

@@ -47,7 +47,7 @@ internal sealed class Lifecycle
         if (!behaviour.IsCreated && gameObject.ActiveInHierarchy && gameObject.IsLive)
         {
             behaviour.IsCreated = true;
-            behaviour.OnCreate();
+            behaviour.RunCreate();
         }
 
         Switch(behaviour);
@@ -68,7 +68,7 @@ internal sealed class Lifecycle
             if (!behaviour.IsCreated && !behaviour.IsDestroyed && gameObject.ActiveInHierarchy && gameObject.IsLive)
             {
                 behaviour.IsCreated = true;
-                behaviour.OnCreate();
+                behaviour.RunCreate();
             }
         }
 
@@ -100,7 +100,7 @@ internal sealed class Lifecycle
             if (!behaviour.IsCreated && !behaviour.IsDestroyed && gameObject.ActiveInHierarchy && gameObject.IsLive)
             {
                 behaviour.IsCreated = true;
-                behaviour.OnCreate();
+                behaviour.RunCreate();
             }
         }
 
@@ -258,7 +258,7 @@ internal sealed class Lifecycle
                 if (behaviour.IsOn && !behaviour.IsStarted)
                 {
                     behaviour.IsStarted = true;
-                    behaviour.OnStart();
+                    behaviour.RunStart();
                 }
             }
 
@@ -302,7 +302,7 @@ internal sealed class Lifecycle
         if (shouldBeOn)
         {
             JoinLists(behaviour);
-            behaviour.OnActivated();
+            behaviour.RunActivated();
             if (!behaviour.IsStarted && !behaviour.IsQueuedForStart && behaviour.IsOn)
             {
                 behaviour.IsQueuedForStart = true;
@@ -313,7 +313,7 @@ internal sealed class Lifecycle
         {
             LeaveLists(behaviour);
             world.Routines.StopAll(behaviour);
-            behaviour.OnDeactivated();
+            behaviour.RunDeactivated();
         }
     }
 
@@ -373,7 +373,7 @@ internal sealed class Lifecycle
         if (behaviour.IsCreated)
         {
             behaviour.IsCreated = false;
-            behaviour.OnDestroyed();
+            behaviour.RunDestroyed();
         }
     }
 

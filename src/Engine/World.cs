@@ -161,7 +161,7 @@ public sealed class World
             var behaviour = list[i];
             if (behaviour.IsOn)
             {
-                behaviour.OnFocusChanged(focused);
+                behaviour.RunFocusChanged(focused);
             }
         }
     }
@@ -182,7 +182,7 @@ public sealed class World
             var behaviour = list[i];
             if (behaviour.IsOn)
             {
-                behaviour.OnQuit();
+                behaviour.RunQuit();
             }
         }
 
@@ -220,13 +220,13 @@ public sealed class World
             switch (slot)
             {
                 case BehaviourSlots.Update:
-                    behaviour.OnUpdate();
+                    behaviour.RunUpdate();
                     break;
                 case BehaviourSlots.LateUpdate:
-                    behaviour.OnLateUpdate();
+                    behaviour.RunLateUpdate();
                     break;
                 default:
-                    behaviour.OnPhysicsStep();
+                    behaviour.RunPhysicsStep();
                     break;
             }
         }

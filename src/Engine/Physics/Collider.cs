@@ -64,9 +64,9 @@ public abstract class Collider : Behaviour
     [NotCopied]
     internal bool Oversized;
 
-    protected internal sealed override void OnActivated() => World.Physics.Register(this);
+    protected sealed override void OnActivated() => World.Physics.Register(this);
 
-    protected internal sealed override void OnDeactivated() => World.Physics.Unregister(this);
+    protected sealed override void OnDeactivated() => World.Physics.Unregister(this);
 
     /// <summary>Recomputes the world-space shape from the transform.</summary>
     internal abstract void RefreshWorldShape();

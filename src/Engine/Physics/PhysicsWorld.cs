@@ -271,12 +271,12 @@ public sealed class PhysicsWorld
             {
                 if ((behaviour.Slots & BehaviourSlots.TriggerStay) != 0)
                 {
-                    behaviour.OnTriggerStay(other);
+                    behaviour.RunTriggerStay(other);
                 }
             }
             else if ((behaviour.Slots & BehaviourSlots.TriggerBegin) != 0)
             {
-                behaviour.OnTriggerBegin(other);
+                behaviour.RunTriggerBegin(other);
             }
         }
     }

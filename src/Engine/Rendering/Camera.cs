@@ -19,12 +19,12 @@ public sealed class Camera : Behaviour
     public CameraProjection Projection =>
         new(Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip, World.Screen.Width, World.Screen.Height);
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         World.Rendering.MainCamera ??= this;
     }
 
-    protected internal override void OnDeactivated()
+    protected override void OnDeactivated()
     {
         if (World.Rendering.MainCamera == this)
         {

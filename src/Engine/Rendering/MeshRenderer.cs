@@ -16,7 +16,7 @@ public sealed class MeshRenderer : Behaviour, IRenderListItem
         set => renderListIndex = value;
     }
 
-    protected internal override void OnActivated() => World.Rendering.Meshes.Add(this);
+    protected override void OnActivated() => World.Rendering.Meshes.Add(this);
 
-    protected internal override void OnDeactivated() => World.Rendering.Meshes.Remove(this);
+    protected override void OnDeactivated() => World.Rendering.Meshes.Remove(this);
 }

@@ -27,7 +27,7 @@ public sealed class WorldLabel : Behaviour, ILabel, IRenderListItem
         set => renderListIndex = value;
     }
 
-    protected internal override void OnActivated() => World.Rendering.Labels.Add(this);
+    protected override void OnActivated() => World.Rendering.Labels.Add(this);
 
-    protected internal override void OnDeactivated() => World.Rendering.Labels.Remove(this);
+    protected override void OnDeactivated() => World.Rendering.Labels.Remove(this);
 }

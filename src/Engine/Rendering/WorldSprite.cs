@@ -22,7 +22,7 @@ public sealed class WorldSprite : Behaviour, IRenderListItem
         set => renderListIndex = value;
     }
 
-    protected internal override void OnActivated() => World.Rendering.Sprites.Add(this);
+    protected override void OnActivated() => World.Rendering.Sprites.Add(this);
 
-    protected internal override void OnDeactivated() => World.Rendering.Sprites.Remove(this);
+    protected override void OnDeactivated() => World.Rendering.Sprites.Remove(this);
 }

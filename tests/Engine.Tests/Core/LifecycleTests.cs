@@ -216,7 +216,7 @@ public class LifecycleTests
 
         public float DeltaSeenInStep { get; private set; }
 
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             Steps++;
             DeltaSeenInStep = World.Time.DeltaTime;
@@ -227,7 +227,7 @@ public class LifecycleTests
     {
         public Behaviour? Target { get; set; }
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (Target != null)
             {

@@ -11,37 +11,37 @@ public sealed class Recorder : Behaviour
 
     public Action<Recorder>? OnStartDo { get; set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Write("create");
         OnCreateDo?.Invoke(this);
     }
 
-    protected internal override void OnActivated() => Write("activated");
+    protected override void OnActivated() => Write("activated");
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Write("start");
         OnStartDo?.Invoke(this);
     }
 
-    protected internal override void OnUpdate() => Write("update");
+    protected override void OnUpdate() => Write("update");
 
-    protected internal override void OnLateUpdate() => Write("late");
+    protected override void OnLateUpdate() => Write("late");
 
-    protected internal override void OnPhysicsStep() => Write("physics");
+    protected override void OnPhysicsStep() => Write("physics");
 
-    protected internal override void OnTriggerBegin(Collider other) => Write("begin " + other.Name);
+    protected override void OnTriggerBegin(Collider other) => Write("begin " + other.Name);
 
-    protected internal override void OnTriggerStay(Collider other) => Write("stay " + other.Name);
+    protected override void OnTriggerStay(Collider other) => Write("stay " + other.Name);
 
-    protected internal override void OnDeactivated() => Write("deactivated");
+    protected override void OnDeactivated() => Write("deactivated");
 
-    protected internal override void OnFocusChanged(bool focused) => Write("focus " + focused);
+    protected override void OnFocusChanged(bool focused) => Write("focus " + focused);
 
-    protected internal override void OnQuit() => Write("quit");
+    protected override void OnQuit() => Write("quit");
 
-    protected internal override void OnDestroyed() => Write("destroyed");
+    protected override void OnDestroyed() => Write("destroyed");
 
     public void Ping() => Write("ping");
 
