@@ -8,8 +8,13 @@ namespace FarmGame;
 
 public static class Program
 {
-    public static int Main(string[] args) =>
-        Run(args, Console.Out, Console.Error, static () => new Engine.Raylib.RaylibWindow(), new Game.Content.FarmContent());
+    public static int Main(string[] args)
+    {
+        // The engine showcase stays reachable for looking at drawing on its own.
+        var demo = args.Contains("--demo");
+        IGameContent game = demo ? new Game.Content.DemoContent() : new Game.Content.FarmContent();
+        return Run(demo ? args.Where(a => a != "--demo").ToArray() : args, Console.Out, Console.Error, static () => new Engine.Raylib.RaylibWindow(), game);
+    }
 
     /// <summary>The whole program, with its outputs and window made replaceable for tests.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Func<IWindowBackend> makeWindow, IGameContent game)
@@ -145,6 +150,7 @@ public static class Program
           --reset          move saved progress aside (never deleted) and start fresh
           --version        print the version
           --help           print this help
+          --demo           show the engine's showcase scene instead of the farm
         Input scripts and the state dump are described in docs/automation.md.
         """;
 

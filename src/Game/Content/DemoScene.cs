@@ -14,7 +14,7 @@ public static class DemoScene
         var cameraObject = world.CreateObject("MainCamera");
         cameraObject.Transform.Position = new Vector3(0, 8, -10);
         cameraObject.Transform.Rotation = Rotation.Euler(35, 0, 0);
-        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<Engine.Rendering.Camera>();
         world.Rendering.Fog = new FogSettings(true, 12f, 40f, new Color(0.62f, 0.82f, 0.95f));
 
         var cube = Primitives.Box("demo-box");

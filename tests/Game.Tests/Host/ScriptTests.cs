@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Engine.Services;
 
 namespace Game.Tests.Host;
@@ -18,13 +19,17 @@ public class ScriptTests
     public void TheDumpListsNamedObjectsWithScreenPointsAndTexts()
     {
         using var run = new HostRun();
-        Assert.Equal(0, run.Run("frames 2\ndump dump.json\n"));
-        var shop = run.Dump().GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Shop");
-        Assert.True(shop.GetProperty("active").GetBoolean());
-        var screen = shop.GetProperty("screen");
-        Assert.InRange(screen[0].GetDouble(), 0, 540);
-        Assert.InRange(screen[1].GetDouble(), 0, 960);
-        Assert.Equal("Shop", shop.GetProperty("texts")[0].GetString());
+        Assert.Equal(0, run.Run("wait 3.2\ndump dump.json\n"));
+        var objects = run.Dump().GetProperty("objects").EnumerateArray().ToList();
+        var slot = objects.Single(o => o.GetProperty("name").GetString() == "Slot_Coin");
+        Assert.True(slot.GetProperty("active").GetBoolean());
+        var screen = slot.GetProperty("screen");
+        Assert.InRange(screen[0].GetDouble(), 0, 270);
+        Assert.InRange(screen[1].GetDouble(), 0, 200);
+        Assert.Equal(["50 x"], slot.GetProperty("texts").EnumerateArray().Select(t => t.GetString()));
+        var close = objects.Single(o => o.GetProperty("name").GetString() == "CloseButton");
+        Assert.False(close.GetProperty("active").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, close.GetProperty("screen").ValueKind);
     }
 
     [Fact]

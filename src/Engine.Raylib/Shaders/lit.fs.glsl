@@ -1,0 +1,45 @@
+#version 330 core
+
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+in float fragViewDistance;
+
+// raylib binds the material's diffuse map here; its default material holds a 1x1 white texture,
+// so an untextured mesh needs no separate switch.
+uniform sampler2D texture0;
+// The material colour: raylib uploads material.maps[Diffuse].color here.
+uniform vec4 colDiffuse;
+
+// Direction the light travels, in world space.
+uniform vec3 lightDirection;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+// 0 is plain Lambert; 1 is half-Lambert, where the terminator sits at the silhouette.
+uniform float lightWrap;
+
+uniform int fogEnabled;
+uniform float fogStart;
+uniform float fogEnd;
+uniform vec3 fogColor;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+
+    vec3 normal = normalize(fragNormal);
+    float facing = dot(normal, -normalize(lightDirection));
+    float diffuse = clamp((facing + lightWrap) / (1.0 + lightWrap), 0.0, 1.0);
+    vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
+
+    if (fogEnabled == 1)
+    {
+        // max() keeps a start == end setting from dividing by zero.
+        float visibility = clamp((fogEnd - fragViewDistance) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+        lit = mix(fogColor, lit, visibility);
+    }
+
+    finalColor = vec4(lit, baseColor.a);
+}

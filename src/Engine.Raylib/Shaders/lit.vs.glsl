@@ -1,0 +1,51 @@
+#version 330 core
+
+// Attribute names are raylib's defaults, so LoadShader binds them without extra set-up.
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+// A mesh without colours gets raylib's constant white for this attribute.
+in vec4 vertexColor;
+// Filled only by DrawMeshInstanced; read only while instanced == 1.
+in mat4 instanceTransform;
+
+// raylib fills these from its own state on every DrawMesh / DrawMeshInstanced:
+// mvp is model*view*projection for DrawMesh but only view*projection for instancing.
+uniform mat4 mvp;
+uniform mat4 matView;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+
+// 0: plain DrawMesh, model from matModel. 1: DrawMeshInstanced, model from the attribute.
+uniform int instanced;
+
+out vec2 fragTexCoord;
+out vec4 fragColor;
+out vec3 fragNormal;
+out float fragViewDistance;
+
+void main()
+{
+    vec4 localPosition = vec4(vertexPosition, 1.0);
+    vec4 worldPosition;
+    vec3 worldNormal;
+    if (instanced == 1)
+    {
+        worldPosition = instanceTransform * localPosition;
+        // Instances carry rotation and uniform scale only, so the upper 3x3 keeps normals perpendicular.
+        worldNormal = mat3(instanceTransform) * vertexNormal;
+        gl_Position = mvp * worldPosition;
+    }
+    else
+    {
+        worldPosition = matModel * localPosition;
+        worldNormal = mat3(matNormal) * vertexNormal;
+        gl_Position = mvp * localPosition;
+    }
+
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    fragNormal = worldNormal;
+    // Radial distance rather than view depth, so fog does not swing when the camera turns.
+    fragViewDistance = length((matView * worldPosition).xyz);
+}

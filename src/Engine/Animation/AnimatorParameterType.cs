@@ -1,0 +1,13 @@
+namespace Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Bool,
+
+    /// <summary>A flag that stays set until a transition that tests it is taken, or it is reset.</summary>
+    Trigger,
+
+    Float,
+
+    Int,
+}

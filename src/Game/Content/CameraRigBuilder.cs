@@ -1,0 +1,44 @@
+using Engine;
+using Engine.Mathematics;
+using Game.Cameras;
+
+namespace Game.Content;
+
+/// <summary>
+/// The camera rig: the manager and the map controller move the rig; the follow controller moves a pivot
+/// under it, measured from the rig; the camera sits on the pivot.
+/// </summary>
+public static class CameraRigBuilder
+{
+    public static CameraManager Build(World world, CameraData data)
+    {
+        var rig = world.CreateObject("CameraRig");
+        rig.Transform.Position = data.Start;
+        rig.Transform.Rotation = Rotation.Euler(data.Pitch, 0, 0);
+        var manager = rig.AddComponent<CameraManager>();
+        manager.LockCurve = data.LockCurve;
+        manager.LockDuration = data.LockDuration;
+        manager.Fog = data.Fog;
+        manager.FogFrom = data.FogFrom;
+        manager.FogTo = data.FogTo;
+        world.Rendering.Fog = new FogSettings(data.Fog, data.FogFrom.X, data.FogFrom.Y, data.FogColor);
+
+        var map = rig.AddComponent<CamCtrl_Map>();
+        map.SnapSpeed = data.SnapSpeed;
+        map.PanSensitivity = data.PanSensitivity;
+        map.MapLimit = data.MapLimit;
+        map.LimitOffset = data.LimitOffset;
+
+        var pivot = world.CreateObject("CameraPivot", rig.Transform);
+        var follow = pivot.AddComponent<CamCtrl_Targeted>();
+        follow.TrackSpeed = data.TrackSpeed;
+        follow.CameraTrackCurve = data.TrackCurve;
+
+        var cameraObject = world.CreateObject("MainCamera", pivot.Transform);
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        camera.FieldOfView = data.FieldOfView;
+        camera.ClearColor = Palette.Sky;
+        camera.FarClip = 400f;
+        return manager;
+    }
+}

@@ -1,0 +1,32 @@
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.Economy;
+
+namespace Game.Content;
+
+/// <summary>
+/// Builds the game scene. Roots are made in the order their creation steps must run: the pointer router
+/// first, then the game manager, touch input and camera, the HUD with the UI manager before the inventory.
+/// </summary>
+public static class FarmScene
+{
+    public const int BuildIndex = 1;
+
+    public static void Build(World world, GameData data, InventoryItemData items)
+    {
+        world.CreateObject("EventSystem").AddComponent<UISystem>();
+        var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.AutoTutorialDuration = data.AutoTutorialDuration;
+        manager.ClickLayer = ~(1 << FarmMap.GroundLayer);
+        var touch = world.CreateObject("TouchInput").AddComponent<TouchInput>();
+
+        CameraRigBuilder.Build(world, data.Camera);
+        FarmMap.Build(world, seed: 17);
+        HudBuilder.Build(world, data, items, touch);
+
+        var inventory = world.CreateObject("InventoryManager").AddComponent<InventoryManager>();
+        inventory.CoinStartAmount = data.StartCoins;
+        inventory.Data = items;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Game.Core;
+
+namespace Game.Content;
+
+/// <summary>The game's tuning values, read from its data file once at start and never written.</summary>
+public sealed record GameData(
+    int StartCoins,
+    float AutoTutorialDuration,
+    IReadOnlyList<ItemKindData> Items,
+    int[] XpLevels,
+    CameraData Camera,
+    FlightData Flight)
+{
+    public const string FileName = "gamedata.json";
+
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
+
+    public static GameData Load(string file)
+    {
+        var root = GameDataReader.Open(file);
+        var items = new List<ItemKindData>();
+        foreach (var item in root.Objects("items", 10))
+        {
+            items.Add(new ItemKindData(item.Enum<InventoryItemTypes>("type"), item.String("name"), item.Int("price", 0), item.Color("color")));
+        }
+
+        for (var k = 0; k < 10; k++)
+        {
+            var kind = (InventoryItemTypes)k;
+            if (!items.Exists(i => i.Type == kind))
+            {
+                throw root.Fail("items", $"has no entry for {kind}");
+            }
+        }
+
+        var camera = root.Object("camera");
+        var flight = root.Object("flight");
+        return new GameData(
+            root.Int("startCoins", 1),
+            root.Float("autoTutorialDuration", 0.1f),
+            items,
+            root.Ints("xpLevels", 1, 1),
+            new CameraData(
+                camera.Vector3("start"),
+                camera.Float("pitch", 10f, 89f),
+                camera.Float("fieldOfView", 10f, 120f),
+                camera.Float("lockDuration", 0f),
+                camera.Curve("lockCurve"),
+                camera.Bool("fog"),
+                camera.Vector2("fogFrom", 0f),
+                camera.Vector2("fogTo", 0f),
+                camera.Color("fogColor"),
+                camera.Float("snapSpeed", 0.01f),
+                camera.Float("panSensitivity", 0.01f),
+                camera.Vector2("mapLimit", 0f),
+                camera.Vector2("limitOffset"),
+                camera.Float("trackSpeed", 0.01f),
+                camera.Curve("trackCurve")),
+            new FlightData(flight.Float("moveTime", 0.05f, 10f), flight.Curve("curve")));
+    }
+}

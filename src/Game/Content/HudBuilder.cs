@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.UI;
+using Game.Core;
+using Game.Economy;
+using Game.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The heads-up display, laid out for a 1080×1920 reference screen: item slots down the left, the level
+/// badge at the top right, the toast in the middle, the close button, and the touch surface beneath it all.
+/// </summary>
+public static class HudBuilder
+{
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    public static UIManager Build(World world, GameData data, InventoryItemData items, TouchInput touch)
+    {
+        var root = world.CreateObject("HUD");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+
+        var surface = world.CreateObject("InputSurface", root.Transform);
+        surface.AddComponent<UIRect>().FillParent();
+        surface.AddComponent<InputSurface>().Pressed += _ => touch.MouseDown();
+
+        var manager = root.AddComponent<UIManager>();
+        manager.ItemData = items;
+        manager.XPLevels = data.XpLevels;
+
+        var inventory = UiKit.Rect(world, "Inventory", root.Transform, TopLeft, new Vector2(36f, 60f), new Vector2(300f, 900f));
+        var layout = inventory.GameObject.AddComponent<VerticalLayout>();
+        layout.Spacing = 18f;
+        manager.InventoryParent = layout;
+        manager.Slot_pref = SlotTemplate(world);
+        manager.Item_pref = FlyingItemTemplate(world, data, items);
+
+        BuildLevel(world, root.Transform, manager);
+        BuildToast(world, root.Transform, manager);
+
+        var close = UiKit.Button(world, "CloseButton", root.Transform, TopRight, new Vector2(-40f, 230f), new Vector2(130f, 130f), Color.FromHex("#e0533d"), "X", 72f);
+        manager.MiniGameClose = close.GameObject;
+
+        var hint = UiKit.Text(world, "DragHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 140f), "Drag to move", 72f);
+        hint.GameObject.SetActive(false);
+        manager.DragTutorial = hint.GameObject;
+        return manager;
+    }
+
+    private static void BuildLevel(World world, Transform parent, UIManager manager)
+    {
+        var badge = UiKit.Image(world, "Level", parent, TopRight, new Vector2(-40f, 60f), new Vector2(150f, 150f), Palette.HudPanel, 75f);
+        var ring = UiKit.Image(world, "LevelFill", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#7ed957"), 75f);
+        ring.Rect.FillParent(6f);
+        ring.FillMethod = ImageFillMethod.Radial360;
+        ring.FillAmount = 0f;
+        var inner = UiKit.Image(world, "LevelInner", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#3a6e2a"), 60f);
+        inner.Rect.FillParent(22f);
+        var text = UiKit.Text(world, "LevelText", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, "1", 64f);
+        text.Rect.FillParent();
+        var caption = UiKit.Text(world, "LevelCaption", badge.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(200f, 44f), "LEVEL", 34f);
+        caption.Rect.Pivot = new Vector2(0.5f, 0f);
+        manager.level_txt = text;
+        manager.Level_fill = ring;
+    }
+
+    private static void BuildToast(World world, Transform parent, UIManager manager)
+    {
+        var toast = UiKit.Rect(world, "Toast", parent, Center, new Vector2(0f, -260f), new Vector2(820f, 130f));
+        toast.Pivot = Center;
+        var panel = UiKit.Image(world, "Panel", toast.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Palette.ToastBack, 50f);
+        panel.Rect.FillParent();
+        var text = UiKit.Text(world, "ToastText", panel.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, string.Empty, 56f);
+        text.Rect.FillParent(16f);
+        panel.GameObject.SetActive(false);
+
+        var clip = new AnimationClip("toast", 1.8f);
+        clip.AddActive("Panel", [(0f, true), (1.8f, false)]);
+        clip.AddUniformScale("Panel", new Curve(new CurveKey(0f, 0.6f), new CurveKey(0.12f, 1.08f), new CurveKey(0.22f, 1f), new CurveKey(1.8f, 1f)));
+        var player = toast.GameObject.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        player.AddClip(clip);
+        player.DefaultClip = clip;
+        manager.Toast_txt = text;
+        manager.Toast_anim = player;
+    }
+
+    private static ItemSlot SlotTemplate(World world)
+    {
+        var template = world.CreateTemplate("Slot");
+        var rect = template.AddComponent<UIRect>();
+        rect.PlaceAt(TopLeft, Vector2.Zero, new Vector2(280f, 104f));
+        var background = template.AddComponent<UIImage>();
+        background.Color = Palette.HudPanel;
+        background.CornerRadius = 52f;
+
+        var icon = UiKit.Image(world, "Icon", template.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(92f, 92f), Color.White);
+        icon.Rect.Pivot = new Vector2(0f, 0.5f);
+        var count = UiKit.Text(world, "Count", template.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 90f), "0 x", 52f, UIAlignment.MiddleRight);
+        count.Rect.Pivot = new Vector2(1f, 0.5f);
+
+        var player = template.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        var bounce = UiKit.Bounce("bounce", 1.12f, 0.22f);
+        player.AddClip(bounce);
+        player.DefaultClip = bounce;
+
+        var slot = template.AddComponent<ItemSlot>();
+        slot.CollectPoint = icon.GameObject;
+        slot.Icon_img = icon;
+        slot.Count_txt = count;
+        return slot;
+    }
+
+    private static Collectible_UI FlyingItemTemplate(World world, GameData data, InventoryItemData items)
+    {
+        var template = world.CreateTemplate("FlyingItem");
+        template.AddComponent<UIRect>().PlaceAt(TopLeft, Vector2.Zero, new Vector2(96f, 96f));
+        var image = template.AddComponent<UIImage>();
+        var flying = template.AddComponent<Collectible_UI>();
+        flying.MoveTime = data.Flight.MoveTime;
+        flying.MoveCurve = data.Flight.Curve;
+        flying.Data = items;
+        flying.ItemIcon = image;
+        flying.InitialPoolSize = 4;
+        return flying;
+    }
+}

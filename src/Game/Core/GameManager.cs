@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Game.Cameras;
+using Game.UI;
+
+namespace Game.Core;
+
+/// <summary>
+/// The hub of the farm map: keeps the input layer, routes taps to clickable objects, starts and ends
+/// stations, and broadcasts the save request when the application loses or regains focus, quits, and
+/// every <see cref="PeriodicSaveSeconds"/> of play.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    /// <summary>A desktop game may run for hours without a focus change; this bounds what a crash can lose.</summary>
+    public const float PeriodicSaveSeconds = 30f;
+
+    public float AutoTutorialDuration = 20f;
+
+    /// <summary>Bit mask of the layers that taps are cast against.</summary>
+    public int ClickLayer = -1;
+
+    /// <summary>A marker placed on the ground under each press made inside a station.</summary>
+    public Transform? DragPoint_trn;
+
+    /// <summary>The save broadcast; subscribers combine their handler into it and never leave.</summary>
+    public Action? OnSaveData;
+
+    public static GameManager? Instance { get; private set; }
+
+    public int CurrentInputLayer { get; private set; }
+
+    /// <summary>
+    /// Where a line meets a plane; (0, 0, 0) when the line runs parallel to it.
+    /// </summary>
+    public static Vector3 LineIntersection(Vector3 planePoint, Vector3 planeNormal, Vector3 linePoint, Vector3 lineDirection)
+    {
+        var d = Vector3.Normalize(lineDirection);
+        var denominator = Vector3.Dot(planeNormal, d);
+        if (denominator == 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var t = (Vector3.Dot(planeNormal, planePoint) - Vector3.Dot(planeNormal, linePoint)) / denominator;
+        return linePoint + (d * t);
+    }
+
+    public void DropLayer(bool Drop) => CurrentInputLayer = Drop ? 1 : 0;
+
+    /// <summary>The handler of a tap: the nearest collider under the pointer takes it if its clickable's layer allows.</summary>
+    public void OnMapClick()
+    {
+        var camera = CameraManager.Cam;
+        if (camera == null)
+        {
+            return;
+        }
+
+        var ray = camera.Projection.ScreenPointToRay(World.Input.PointerPosition);
+        if (!World.Physics.Raycast(ray, float.PositiveInfinity, ClickLayer, out var hit))
+        {
+            return;
+        }
+
+        var clickable = hit.Collider.GameObject.GetComponent<IClickable>();
+        if (clickable != null && clickable.ClickLayer >= CurrentInputLayer)
+        {
+            clickable.Click();
+        }
+    }
+
+    /// <summary>The handler of a press: inside a station the drag marker goes to the ground under the finger.</summary>
+    public void MouseDown()
+    {
+        if (CurrentInputLayer < 1)
+        {
+            return;
+        }
+
+        World.Log.Info("Clicking");
+        if (DragPoint_trn == null || CameraManager.Cam == null)
+        {
+            return;
+        }
+
+        DragPoint_trn.GameObject.SetActive(true);
+        var ray = CameraManager.Cam.Projection.ScreenPointToRay(World.Input.PointerPosition);
+        DragPoint_trn.Position = LineIntersection(Vector3.Zero, Vector3.UnitY, ray.Origin, ray.Direction);
+    }
+
+    /// <summary>Raises the save broadcast; with no subscribers nothing happens.</summary>
+    public void SaveAll() => OnSaveData?.Invoke();
+
+    protected override void OnCreate()
+    {
+        World.Time.TargetFrameRate = 300;
+        Instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        TouchInput.OnClick += OnMapClick;
+        TouchInput.OnClickDown += MouseDown;
+        CallRepeating(nameof(SaveAll), PeriodicSaveSeconds, PeriodicSaveSeconds);
+    }
+
+    protected override void OnFocusChanged(bool focused) => SaveAll();
+
+    protected override void OnQuit()
+    {
+        // Goods already on their way to the HUD belong to the player: land them before saving.
+        UIManager.Instance?.LandAllFlights();
+        SaveAll();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Game.Core;
+
+namespace Game.Core;
+
+/// <summary>
+/// Every key the game keeps progress under, in one place. Identity texts are the 36-character form of
+/// a buy area's persistent identifier; item numbers are written in decimal without padding.
+/// </summary>
+public static class SaveKeys
+{
+    public const string Inventory = "SaveData";
+    public const string MiniGameLevel = "MiniGame_";
+    public const string WorkerLevel = "Worker_";
+    public const string MiniGameTutorial = "Tutorial_";
+    public const string Bought = "Buy_";
+    public const string Storage = "Storage_";
+    public const string Xp = "XP";
+    public const string Level = "Level";
+    public const string TutorialIndex = "TutorialIndex";
+    public const string TutorialDone = "TutorialDone";
+    public const string Sfx = "sfx";
+    public const string Vibration = "vibration";
+
+    private static readonly string[] InventoryKeys = BuildInventoryKeys();
+
+    /// <summary>"SaveData" and the item's number: the key for eggs is "SaveData2".</summary>
+    public static string ItemCount(InventoryItemTypes type) => InventoryKeys[(int)type];
+
+    private static string[] BuildInventoryKeys()
+    {
+        var keys = new string[10];
+        for (var k = 0; k < keys.Length; k++)
+        {
+            keys[k] = Inventory + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return keys;
+    }
+}

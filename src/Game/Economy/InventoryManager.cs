@@ -1,0 +1,191 @@
+using Engine;
+using Engine.Input;
+using Game.Core;
+using Game.UI;
+
+namespace Game.Economy;
+
+/// <summary>
+/// The one place where coins and goods are counted. Every change is pushed to the HUD's slot of its
+/// kind and written to the store at once; the save broadcast writes every count again.
+/// </summary>
+public sealed class InventoryManager : Behaviour
+{
+    public const string SaveKey = SaveKeys.Inventory;
+
+    private const int KindCount = 10;
+
+    public int CoinStartAmount = 50;
+
+    public InventoryItemData? Data;
+
+    /// <summary>Raised after the coin count changed through <see cref="AddItem"/> or <see cref="SpendCoin"/>.</summary>
+    public event Action? OnCoinChange;
+
+    public static InventoryManager? Instance { get; private set; }
+
+    /// <summary>A count for every kind, in the order of the kind numbers.</summary>
+    public SortedDictionary<InventoryItemTypes, int> Inventory { get; private set; } = new();
+
+    private int Coin
+    {
+        get => Inventory[InventoryItemTypes.Coin];
+        set => Inventory[InventoryItemTypes.Coin] = value;
+    }
+
+    public void AddItem(InventoryItemTypes Type, int Amount)
+    {
+        Inventory.TryGetValue(Type, out var count);
+        count += Amount;
+        Inventory[Type] = count;
+        if (Type == InventoryItemTypes.Coin)
+        {
+            OnCoinChange?.Invoke();
+        }
+
+        Push(Type, count);
+        World.Prefs.SetInt(SaveKeys.ItemCount(Type), count);
+    }
+
+    /// <summary>
+    /// Takes coins if there are enough. The new count is written at once, so a crash after a purchase
+    /// cannot give the coins back while keeping what they bought.
+    /// </summary>
+    public bool SpendCoin(int Amount)
+    {
+        if (Coin < Amount)
+        {
+            return false;
+        }
+
+        Coin -= Amount;
+        Push(InventoryItemTypes.Coin, Coin);
+        World.Prefs.SetInt(SaveKeys.ItemCount(InventoryItemTypes.Coin), Coin);
+        OnCoinChange?.Invoke();
+        return true;
+    }
+
+    public bool HasCoin(int Amount) => Coin >= Amount;
+
+    public bool UseItem(InventoryItemTypes Type, int Amount)
+    {
+        if (!Inventory.TryGetValue(Type, out var count) || count < Amount)
+        {
+            return false;
+        }
+
+        count -= Amount;
+        Inventory[Type] = count;
+        Push(Type, count);
+        World.Prefs.SetInt(SaveKeys.ItemCount(Type), count);
+        return true;
+    }
+
+    public int GetItemCount(InventoryItemTypes Type) => Inventory.TryGetValue(Type, out var count) ? count : 0;
+
+    public bool HasValuable()
+    {
+        foreach (var (type, count) in Inventory)
+        {
+            if (type != InventoryItemTypes.Coin && count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Empties every kind but coins and returns their worth; the caller pays it out if it wants to.</summary>
+    public int UseValuables()
+    {
+        var sum = 0;
+        for (var k = 1; k < KindCount; k++)
+        {
+            var type = (InventoryItemTypes)k;
+            var count = GetItemCount(type);
+            var price = Data?.GetData(type).Price ?? 0;
+            Inventory[type] = 0;
+            Push(type, 0);
+            sum += count * price;
+        }
+
+        return sum;
+    }
+
+    public void SaveData()
+    {
+        foreach (var (type, count) in Inventory)
+        {
+            World.Prefs.SetInt(SaveKeys.ItemCount(type), count);
+        }
+    }
+
+    public void LoadData()
+    {
+        Inventory = new SortedDictionary<InventoryItemTypes, int>();
+        for (var k = 0; k < KindCount; k++)
+        {
+            var type = (InventoryItemTypes)k;
+            var key = SaveKeys.ItemCount(type);
+            var value = World.Prefs.HasKey(key) ? World.Prefs.GetInt(key) : 0;
+            if (value < 0)
+            {
+                World.Log.Error($"{key} held {value}; a count is never below 0, so it reads as 0");
+                value = 0;
+            }
+
+            Inventory[type] = value;
+            Push(type, value);
+        }
+
+        if (Coin == 0)
+        {
+            Coin = CoinStartAmount;
+            Push(InventoryItemTypes.Coin, Coin);
+        }
+
+        CallLater(nameof(UpdateUIInventory), 0f);
+    }
+
+    public void UpdateUIInventory()
+    {
+        foreach (var (type, count) in Inventory)
+        {
+            Push(type, count);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        LoadData();
+    }
+
+    protected override void OnStart()
+    {
+        if (GameManager.Instance != null)
+        {
+            GameManager.Instance.OnSaveData += SaveData;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // A development aid: a keyboard's space bar adds coins.
+        if (World.Input.WasKeyPressed(Key.Space))
+        {
+            AddItem(InventoryItemTypes.Coin, 100);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static void Push(InventoryItemTypes type, int count) => UIManager.Instance?.UpdateItemSlot(type, count);
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Game.Core;
+using Game.UI;
+
+namespace Game.Economy;
+
+/// <summary>
+/// The storage beside a station: its worker fills it while the player is away, a tap sends its contents
+/// to the HUD in up to eleven portions, and it tells the worker when it is full and when there is room.
+/// </summary>
+public sealed class ResourceStorage : Behaviour, IClickable
+{
+    public const string SaveBaseKey = SaveKeys.Storage;
+
+    public int StorageMax = 20;
+
+    /// <summary>The count and icon over the storage; shown only while its station has a worker.</summary>
+    public GameObject? UI;
+
+    public WorldLabel? Count_txt;
+
+    public InventoryItemData? ItemsData;
+
+    public WorldSprite? Icon;
+
+    /// <summary>True when there is room (work may go on), false when full (work must stop).</summary>
+    public Action<bool>? OnStorageEmpty;
+
+    private int CurrentCount;
+    private string SaveGuid = string.Empty;
+    private InventoryItemTypes Type;
+
+    public int ClickLayer => 0;
+
+    public int Count => CurrentCount;
+
+    public InventoryItemTypes StoredType => Type;
+
+    private string Key => SaveBaseKey + SaveGuid;
+
+    public void InitStorage(InventoryItemTypes Type, string Guid)
+    {
+        if (Icon != null)
+        {
+            Icon.Sprite = ItemsData?.GetIcon(Type);
+        }
+
+        this.Type = Type;
+        SaveGuid = Guid;
+        CurrentCount = World.Prefs.GetInt(Key, 0);
+        if (CurrentCount < 0)
+        {
+            World.Log.Error($"{Key} held {CurrentCount}; a storage never holds less than nothing, so it reads as 0");
+            CurrentCount = 0;
+        }
+
+        if (GameManager.Instance != null)
+        {
+            GameManager.Instance.OnSaveData += SaveData;
+        }
+
+        OnStorageEmpty?.Invoke(CurrentCount < StorageMax);
+        UpdateText();
+    }
+
+    public void AddToStorage(int Amount)
+    {
+        CurrentCount = Math.Min(CurrentCount + Amount, StorageMax);
+        if (CurrentCount >= StorageMax)
+        {
+            OnStorageEmpty?.Invoke(false);
+        }
+
+        UpdateText();
+    }
+
+    public void ActivateUI(bool Activation) => UI?.SetActive(Activation);
+
+    public void Click()
+    {
+        if (CurrentCount >= StorageMax)
+        {
+            OnStorageEmpty?.Invoke(true);
+        }
+
+        var portion = Math.Max(CurrentCount / 10, 1);
+        var from = Transform.Position + (Vector3.UnitY * 3f);
+        for (var i = 0; i <= 10; i++)
+        {
+            var amount = Math.Min(CurrentCount, portion);
+            if (amount != 0)
+            {
+                UIManager.Instance?.SpawnItem_World(from, Type, amount, 0.2f * i);
+            }
+
+            CurrentCount -= amount;
+        }
+
+        UpdateText();
+    }
+
+    public void UpdateText()
+    {
+        if (Count_txt != null)
+        {
+            Count_txt.Text = CurrentCount.ToString(CultureInfo.InvariantCulture) + "/" + StorageMax.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void SaveData() => World.Prefs.SetInt(Key, CurrentCount);
+}

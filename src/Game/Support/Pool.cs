@@ -1,0 +1,131 @@
+using Engine;
+
+namespace Game.Support;
+
+/// <summary>
+/// The copies of one template: handed out oldest first, grown by the template's initial size when empty.
+/// Returned copies are moved under the pool's object once per frame, in one pass.
+/// </summary>
+public sealed class Pool : Behaviour
+{
+    private static Dictionary<PooledBehaviour, Pool> pools = new(ReferenceEqualityComparer.Instance);
+
+    private readonly Queue<PooledBehaviour> objects = new();
+    private readonly List<PooledBehaviour> disabledObjects = new();
+    private PooledBehaviour? template;
+
+    public int ReadyCount => objects.Count;
+
+    public static Pool GetPool(PooledBehaviour template) => GetPool(template, template.InitialPoolSize);
+
+    public static Pool GetPool(PooledBehaviour template, int WarmupCount)
+    {
+        if (pools.TryGetValue(template, out var existing))
+        {
+            if (!existing.IsDestroyed && !existing.GameObject.IsDestroyed)
+            {
+                return existing;
+            }
+
+            pools.Remove(template);
+        }
+
+        var world = template.World;
+        var holder = world.CreateObject("Pool-" + template.Name);
+        var pool = holder.AddComponent<Pool>();
+        pool.template = template;
+        pools[template] = pool;
+        pool.GrowPool(WarmupCount);
+        return pool;
+    }
+
+    public static void MakePool(PooledBehaviour template, bool IsParticle) => GetPool(template);
+
+    public static void InitPool() => pools = new Dictionary<PooledBehaviour, Pool>(ReferenceEqualityComparer.Instance);
+
+    public static void CleanPool()
+    {
+        var cleaned = new List<PooledBehaviour>();
+        foreach (var (template, pool) in pools)
+        {
+            if (template.OneTimeUse)
+            {
+                template.World.Log.Info("Cleaning : " + template.Name);
+                pool.Clean();
+                cleaned.Add(template);
+            }
+        }
+
+        foreach (var template in cleaned)
+        {
+            pools.Remove(template);
+        }
+    }
+
+    public T? Get<T>()
+        where T : PooledBehaviour
+    {
+        if (objects.Count == 0)
+        {
+            GrowPool(template!.InitialPoolSize);
+        }
+
+        return objects.Dequeue() as T;
+    }
+
+    public void GrowPool(int Count)
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            var copy = World.Instantiate(template!);
+            copy.GameObject.Name = copy.GameObject.Name + " " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var pooled = copy;
+            copy.OnDestroyEvent = () => AddObjectToAvailable(pooled);
+            copy.ObjectInitiated();
+            copy.GameObject.SetActive(false);
+            if (!copy.GameObject.ActiveSelf && !objects.Contains(copy))
+            {
+                // A template that starts inactive makes copies that never switch off, so never report back.
+                AddObjectToAvailable(copy);
+            }
+        }
+    }
+
+    public void AddObjectToAvailable(PooledBehaviour copy)
+    {
+        disabledObjects.Add(copy);
+        objects.Enqueue(copy);
+    }
+
+    public void Clean()
+    {
+        foreach (var copy in disabledObjects)
+        {
+            if (!copy.GameObject.IsDestroyed)
+            {
+                copy.GameObject.Destroy();
+            }
+        }
+
+        disabledObjects.Clear();
+        GameObject.Destroy();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (disabledObjects.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var copy in disabledObjects)
+        {
+            if (!copy.GameObject.ActiveInHierarchy && !copy.GameObject.IsDestroyed)
+            {
+                copy.Transform.SetParent(Transform, keepWorld: false);
+            }
+        }
+
+        disabledObjects.Clear();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>One entry of the HUD's item list: the kind's icon and its count, with a bounce on every change.</summary>
+public sealed class ItemSlot : Behaviour
+{
+    public GameObject? CollectPoint;
+
+    public UIImage? Icon_img;
+
+    public UIText? Count_txt;
+
+    [NotCopied]
+    private ClipPlayer? Anim;
+
+    /// <summary>Where flying goods aim: the collect point's centre in screen pixels.</summary>
+    public Vector3 CollectPos
+    {
+        get
+        {
+            var rect = CollectPoint?.GetComponent<UIRect>() ?? GetComponent<UIRect>();
+            var center = rect?.ScreenCenter ?? Vector2.Zero;
+            return new Vector3(center, 0f);
+        }
+    }
+
+    public void InitSlot(Sprite? Icon)
+    {
+        if (Icon_img != null)
+        {
+            Icon_img.Sprite = Icon;
+        }
+
+        SetText(0);
+    }
+
+    public void SetNum(int num)
+    {
+        Anim?.Play();
+        SetText(num);
+    }
+
+    protected override void OnCreate() => Anim = GetComponent<ClipPlayer>();
+
+    private void SetText(int num)
+    {
+        if (Count_txt != null)
+        {
+            Count_txt.Text = num.ToString(CultureInfo.InvariantCulture) + " x";
+        }
+    }
+}

@@ -1,0 +1,242 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.UI;
+using Game.Cameras;
+using Game.Core;
+using Game.Economy;
+
+namespace Game.UI;
+
+/// <summary>
+/// The one object through which the game talks to the HUD: item slots, the level display, toasts,
+/// the panels and the close button, and the flights of goods into the slots.
+/// </summary>
+public sealed class UIManager : Behaviour
+{
+    public const string LevelKey = SaveKeys.Level;
+    public const string XPKey = SaveKeys.Xp;
+
+    public Collectible_UI? Item_pref;
+
+    public GameObject? MiniGameClose;
+
+    public InventoryItemData? ItemData;
+
+    public UIText? Toast_txt;
+
+    public ClipPlayer? Toast_anim;
+
+    public int[] XPLevels = [10];
+
+    public UIText? level_txt;
+
+    public UIImage? Level_fill;
+
+    public VerticalLayout? InventoryParent;
+
+    public ItemSlot? Slot_pref;
+
+    public GameObject? DragTutorial;
+
+    /// <summary>Raised when a new slot has been added.</summary>
+    public event Action? OnItemOpened;
+
+    private readonly Dictionary<InventoryItemTypes, ItemSlot> ItemSlots = new();
+    private readonly List<InventoryItemTypes> slotOrder = new();
+    private readonly List<string> toasts = new();
+    private Action<InventoryItemTypes, int>? addToInventory;
+    private int CurrentXp;
+    private int CurrentLevel;
+
+    public static UIManager? Instance { get; private set; }
+
+    /// <summary>Every toast shown so far, in order.</summary>
+    public IReadOnlyList<string> ToastHistory => toasts;
+
+    /// <summary>The kinds that have a slot, top to bottom.</summary>
+    public IReadOnlyList<InventoryItemTypes> SlotOrder => slotOrder;
+
+    public int Level => CurrentLevel;
+
+    public int Xp => CurrentXp;
+
+    /// <summary>Past the end of the table the last entry holds, so the bar keeps filling toward it.</summary>
+    private int NeededXp => XPLevels[Math.Min(CurrentLevel, XPLevels.Length - 1)];
+
+    private float XPportion => (float)CurrentXp / NeededXp;
+
+    public ItemSlot? SlotOf(InventoryItemTypes Type) => ItemSlots.TryGetValue(Type, out var slot) ? slot : null;
+
+    public void UpdateItemSlot(InventoryItemTypes Type, int num)
+    {
+        if (ItemSlots.TryGetValue(Type, out var slot))
+        {
+            slot.SetNum(num);
+        }
+    }
+
+    public void AddItemSlot(InventoryItemTypes Type)
+    {
+        if (ItemSlots.ContainsKey(Type) || Slot_pref == null || InventoryParent == null)
+        {
+            return;
+        }
+
+        World.Log.Info("add slot");
+        var slot = World.Instantiate(Slot_pref, InventoryParent.Transform);
+        slot.GameObject.Name = "Slot_" + Type;
+        slot.InitSlot(ItemData?.GetIcon(Type));
+        ItemSlots[Type] = slot;
+        slotOrder.Add(Type);
+        InventoryParent.Rebuild();
+        OnItemOpened?.Invoke();
+    }
+
+    public bool HasOpenedMaterial(InventoryItemTypes Type) => ItemSlots.ContainsKey(Type);
+
+    public int OpenedMaterialCount() => ItemSlots.Count - 1;
+
+    public void CloseInventory(InventoryItemTypes[] ShowItems)
+    {
+        foreach (var (type, slot) in ItemSlots)
+        {
+            slot.GameObject.SetActive(type == InventoryItemTypes.Coin || Array.IndexOf(ShowItems, type) >= 0);
+        }
+
+        InventoryParent?.Rebuild();
+    }
+
+    public void OpenInventory()
+    {
+        foreach (var slot in ItemSlots.Values)
+        {
+            slot.GameObject.SetActive(true);
+        }
+
+        InventoryParent?.Rebuild();
+    }
+
+    public void Toast(string Message)
+    {
+        toasts.Add(Message);
+        if (Toast_txt != null)
+        {
+            Toast_txt.Text = Message;
+        }
+
+        Toast_anim?.Play();
+    }
+
+    public void CollectXP(int Amount)
+    {
+        CurrentXp += Amount;
+        if (CurrentXp > NeededXp)
+        {
+            CurrentXp -= NeededXp;
+            CurrentLevel++;
+            ShowLevel();
+        }
+
+        ShowXp();
+    }
+
+    public void ActivateCloseBtn(bool Activation, bool Animate) => MiniGameClose?.SetActive(Activation);
+
+    public void ActivateTutorial(bool Activation) => DragTutorial?.SetActive(Activation);
+
+    public void SaveData()
+    {
+        World.Prefs.SetInt(LevelKey, CurrentLevel);
+        World.Prefs.SetInt(XPKey, CurrentXp);
+    }
+
+    public void SpawnItem_World(Vector3 Pos, InventoryItemTypes Type, int Amount, float delay)
+    {
+        var camera = CameraManager.Cam;
+        if (camera == null)
+        {
+            return;
+        }
+
+        SpawnItem_Screen(camera.Projection.WorldToScreenPoint(Pos), Type, Amount, delay);
+    }
+
+    public void SpawnItem_Screen(Vector3 Pos, InventoryItemTypes Type, int Amount, float Delay)
+    {
+        var slot = SlotOf(Type);
+        if (slot == null || Item_pref == null || addToInventory == null)
+        {
+            World.Log.Error($"goods of kind {Type} have no slot to fly to; {Amount} credited at once");
+            InventoryManager.Instance?.AddItem(Type, Amount);
+            return;
+        }
+
+        Item_pref.Create(Transform, Pos, slot.CollectPos, Type, Amount, addToInventory, Delay);
+    }
+
+    /// <summary>Lands every flight now, crediting its goods; the quit sequence calls it before saving.</summary>
+    public void LandAllFlights() => Collectible_UI.LandAll();
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Collectible_UI.InFlight.Clear();
+        CurrentXp = World.Prefs.GetInt(XPKey, 0);
+        CurrentLevel = World.Prefs.GetInt(LevelKey, 0);
+        if (CurrentXp < 0 || CurrentLevel < 0)
+        {
+            World.Log.Error($"XP {CurrentXp} or Level {CurrentLevel} was below 0; both start again from 0");
+            CurrentXp = 0;
+            CurrentLevel = 0;
+        }
+
+        ShowLevel();
+        ShowXp();
+        AddItemSlot(InventoryItemTypes.Coin);
+    }
+
+    protected override void OnStart()
+    {
+        if (InventoryManager.Instance != null)
+        {
+            addToInventory = InventoryManager.Instance.AddItem;
+        }
+
+        if (GameManager.Instance != null)
+        {
+            GameManager.Instance.OnSaveData += SaveData;
+        }
+
+        MiniGameClose?.SetActive(false);
+    }
+
+    protected override void OnFocusChanged(bool focused) => SaveData();
+
+    protected override void OnQuit() => SaveData();
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void ShowLevel()
+    {
+        if (level_txt != null)
+        {
+            level_txt.Text = (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowXp()
+    {
+        if (Level_fill != null)
+        {
+            Level_fill.FillAmount = XPportion;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using System.Collections;
+using Engine.Timing;
+
+namespace Engine.Tests.Allocation;
+
+/// <summary>Runs one endless routine through the reusable waits, counting how often each one resumes it.</summary>
+public sealed class CyclingRoutine : Behaviour
+{
+    private readonly WaitSeconds pause = new(0.05f);
+
+    public long AfterEndOfFrame { get; private set; }
+
+    public long AfterPhysicsStep { get; private set; }
+
+    public long AfterPause { get; private set; }
+
+    public long AfterNextFrame { get; private set; }
+
+    protected override void OnStart() => StartRoutine(Cycle());
+
+    private IEnumerator Cycle()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            AfterEndOfFrame++;
+            yield return Wait.NextPhysicsStep;
+            AfterPhysicsStep++;
+            yield return pause;
+            AfterPause++;
+            yield return null;
+            AfterNextFrame++;
+        }
+    }
+}

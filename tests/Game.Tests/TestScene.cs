@@ -1,0 +1,30 @@
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>A world with one loaded scene made by <paramref name="build"/>, stepped by hand.</summary>
+internal static class TestScene
+{
+    public static World Create(Action<World> build, int seed = 1)
+    {
+        var world = new World(WorldServices.InMemory(seed));
+        world.Screen.SetSize(1080, 1920);
+        world.Scenes.Register(0, "Test", build);
+        world.Scenes.LoadScene(0);
+        return world;
+    }
+
+    public static void Frames(this World world, int count, float dt = 0.02f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            world.RunFrame(dt);
+        }
+    }
+
+    public static void Pointer(this World world, float x, float y, bool held)
+    {
+        world.Input.BeginFrame();
+        world.Input.SetPointer(new System.Numerics.Vector2(x, y), held);
+    }
+}
