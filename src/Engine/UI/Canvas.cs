@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Mathematics;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -93,7 +94,7 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;
-        set => Change(ref matchWidthOrHeight, Mathematics.MathUtil.Clamp01(float.IsNaN(value) ? 0.5f : value));
+        set => Change(ref matchWidthOrHeight, MathUtil.Clamp01(float.IsNaN(value) ? 0.5f : value));
     }
 
     /// <summary>Higher canvases are drawn later, above lower ones of the same mode, and take presses first.</summary>

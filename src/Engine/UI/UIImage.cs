@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Mathematics;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -29,7 +30,7 @@ public sealed class UIImage : UIGraphic, IAnimatableFill
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = float.IsNaN(value) ? 0f : Mathematics.MathUtil.Clamp01(value);
+        set => fillAmount = float.IsNaN(value) ? 0f : MathUtil.Clamp01(value);
     }
 
     /// <summary>Repeats the sprite at its own pixel size (times the canvas scale) instead of stretching it.</summary>

@@ -170,6 +170,23 @@ public sealed class UIRect : Behaviour, IScreenElement
         SizeDelta = size;
     }
 
+    /// <summary>The screen point the pivot is at, in screen pixels.</summary>
+    public Vector2 ScreenPivot
+    {
+        get
+        {
+            Validate();
+            return new Vector2(screenRect.X + (pivot.X * screenRect.Z), screenRect.Y + (pivot.Y * screenRect.W));
+        }
+    }
+
+    /// <summary>Moves the element so its pivot lands on a screen point, keeping its anchors: for things that fly across the screen.</summary>
+    public void MovePivotTo(Vector2 screenPoint)
+    {
+        var offset = (screenPoint - ScreenPivot) / Scale;
+        AnchoredPosition += offset;
+    }
+
     internal Canvas? RootCanvas => rootCanvas;
 
     /// <summary>Bumps whenever the computed rectangle or scale changes, so children can tell.</summary>

@@ -109,6 +109,10 @@ public class UIRectTests
         UIAssert.Rect(new Vector4(1080f - 110f, 1920f - 60f, 100f, 50f), badge.ScreenRect);
         Assert.Same(scene.Canvas.Rect, badge.ParentRect);
         Assert.Same(scene.Canvas, badge.Canvas);
+
+        badge.MovePivotTo(new Vector2(300f, 400f));
+        Assert.Equal(new Vector2(300f, 400f), badge.ScreenPivot);
+        UIAssert.Rect(new Vector4(200f, 350f, 100f, 50f), badge.ScreenRect);
     }
 
     [Fact]

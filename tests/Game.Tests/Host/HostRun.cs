@@ -30,6 +30,9 @@ public sealed class HostRun : IDisposable
         return RunArgs(args.ToArray());
     }
 
+    /// <summary>The game data file the run reads; the shipped one unless a test gives its own.</summary>
+    public string? GameDataPath { get; set; }
+
     public int RunArgs(params string[] args)
     {
         var output = new StringWriter();
@@ -40,7 +43,7 @@ public sealed class HostRun : IDisposable
         Environment.CurrentDirectory = Folder;
         try
         {
-            var code = Program.Run(args, output, errors, static () => throw new WindowUnavailableException("no window in tests"), new Content.FarmContent());
+            var code = Program.Run(args, output, errors, static () => throw new WindowUnavailableException("no window in tests"), new Content.FarmContent(GameDataPath));
             Output = output.ToString();
             Errors = errors.ToString();
             return code;

@@ -1,0 +1,72 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.Hosting;
+using Game.Content;
+using Game.Tests.Host;
+
+namespace Game.Tests.Farm;
+
+public class GameDataTests
+{
+    [Fact]
+    public void TheShippedDataLoads()
+    {
+        var data = GameData.Load(GameData.DefaultPath);
+        Assert.Equal(10, data.Items.Count);
+        Assert.True(data.StartCoins > 0);
+    }
+
+    [Theory]
+    [InlineData("startCoins", null, "startCoins: is missing")]
+    [InlineData("startCoins", "-5", "startCoins: -5 is out of range")]
+    [InlineData("camera.lockDuration", "-1", "camera.lockDuration: -1 is out of range")]
+    [InlineData("flight.moveTime", "\"fast\"", "flight.moveTime: must be a number")]
+    [InlineData("xpLevels", "[]", "xpLevels: has 0 entries")]
+    [InlineData("camera.fogFrom", "[1]", "camera.fogFrom: has 1 entries")]
+    public void ABadFieldStopsTheStartNamingTheFileAndTheField(string field, string? value, string message)
+    {
+        using var run = new HostRun();
+        run.GameDataPath = WriteChanged(run, field, value);
+        Assert.Equal(1, run.Run("wait 1\n"));
+        Assert.Contains("gamedata.json", run.Errors);
+        Assert.Contains(message, run.Errors);
+    }
+
+    [Fact]
+    public void AMissingItemKindIsNamed()
+    {
+        using var run = new HostRun();
+        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var items = root["items"]!.AsArray();
+        items.Add(items[0]!.DeepClone());
+        items.RemoveAt(5);
+        var path = run.PathOf("gamedata.json");
+        File.WriteAllText(path, root.ToJsonString());
+        var error = Assert.Throws<GameDataException>(() => new FarmContent(path).Register(new World(WorldServices.InMemory())));
+        Assert.Contains("Cotton", error.Message);
+    }
+
+    private static string WriteChanged(HostRun run, string field, string? value)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var parts = field.Split('.');
+        var holder = root;
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            holder = holder[parts[i]]!.AsObject();
+        }
+
+        if (value == null)
+        {
+            holder.Remove(parts[^1]);
+        }
+        else
+        {
+            holder[parts[^1]] = JsonNode.Parse(value);
+        }
+
+        var path = run.PathOf("gamedata.json");
+        File.WriteAllText(path, root.ToJsonString());
+        return path;
+    }
+}
