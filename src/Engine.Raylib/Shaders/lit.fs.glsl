@@ -23,23 +23,43 @@ uniform float fogStart;
 uniform float fogEnd;
 uniform vec3 fogColor;
 
+// Per material.
+uniform int useVertexColors;
+uniform int unlit;
+// Opaque surfaces write alpha 1 and cut out texels below half coverage; transparent ones blend.
+uniform int opaque;
+
 out vec4 finalColor;
 
 void main()
 {
-    vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec4 texel = texture(texture0, fragTexCoord);
+    if (opaque == 1 && texel.a < 0.5)
+    {
+        discard;
+    }
 
-    vec3 normal = normalize(fragNormal);
-    float facing = dot(normal, -normalize(lightDirection));
-    float diffuse = clamp((facing + lightWrap) / (1.0 + lightWrap), 0.0, 1.0);
-    vec3 lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
+    vec4 baseColor = texel * colDiffuse;
+    if (useVertexColors == 1)
+    {
+        baseColor *= fragColor;
+    }
+
+    vec3 lit = baseColor.rgb;
+    if (unlit == 0)
+    {
+        vec3 normal = normalize(fragNormal);
+        float facing = dot(normal, -normalize(lightDirection));
+        float diffuse = clamp((facing + lightWrap) / (1.0 + lightWrap), 0.0, 1.0);
+        lit = baseColor.rgb * (ambientColor + lightColor * diffuse);
+    }
 
     if (fogEnabled == 1)
     {
-        // max() keeps a start == end setting from dividing by zero.
+        // max() keeps a start == end setting from dividing by zero: the fog is then a wall at fogEnd.
         float visibility = clamp((fogEnd - fragViewDistance) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
         lit = mix(fogColor, lit, visibility);
     }
 
-    finalColor = vec4(lit, baseColor.a);
+    finalColor = vec4(lit, opaque == 1 ? 1.0 : baseColor.a);
 }

@@ -32,8 +32,11 @@ void main()
     if (instanced == 1)
     {
         worldPosition = instanceTransform * localPosition;
-        // Instances carry rotation and uniform scale only, so the upper 3x3 keeps normals perpendicular.
-        worldNormal = mat3(instanceTransform) * vertexNormal;
+        // For a rotation times a per-axis scale, dividing by the squared axis lengths before the upper 3x3
+        // equals the inverse transpose, so stretched instances keep their normals without a matrix inverse.
+        mat3 basis = mat3(instanceTransform);
+        vec3 axisLengthSquared = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+        worldNormal = basis * (vertexNormal / max(axisLengthSquared, vec3(1e-8)));
         gl_Position = mvp * worldPosition;
     }
     else

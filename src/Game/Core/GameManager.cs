@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Game.Cameras;
+using Game.Characters;
+using Game.MiniGames;
 using Game.UI;
 
 namespace Game.Core;
@@ -15,6 +17,13 @@ public sealed class GameManager : Behaviour
 {
     /// <summary>A desktop game may run for hours without a focus change; this bounds what a crash can lose.</summary>
     public const float PeriodicSaveSeconds = 30f;
+
+    public PlayerController_Cutter? Player_Cutter;
+
+    public PlayerController_Picker? Player_Picker;
+
+    /// <summary>The station over which the idle prompt shows its arrow.</summary>
+    public MiniGame? TargetAutoTutorial;
 
     public float AutoTutorialDuration = 20f;
 
@@ -30,6 +39,13 @@ public sealed class GameManager : Behaviour
     public static GameManager? Instance { get; private set; }
 
     public int CurrentInputLayer { get; private set; }
+
+    /// <summary>The station being played, or none.</summary>
+    public MiniGame? CurrentGame => currentGame;
+
+    private MiniGame? currentGame;
+    private PlayerController? CurrentController;
+    private bool CanGoAutoTut;
 
     /// <summary>
     /// Where a line meets a plane; (0, 0, 0) when the line runs parallel to it.
@@ -48,6 +64,69 @@ public sealed class GameManager : Behaviour
     }
 
     public void DropLayer(bool Drop) => CurrentInputLayer = Drop ? 1 : 0;
+
+    public void StartGame(MiniGame TargetGame, ControllerType Type)
+    {
+        CurrentInputLayer = 1;
+        var cameras = CameraManager.Instance;
+        cameras?.SaveTransform();
+        UIManager.Instance?.ActivateCloseBtn(true, false);
+        if (TargetGame.CamLockPoint != null)
+        {
+            cameras?.SetLockPoint(TargetGame.CamLockPoint.Transform.Position, TargetGame.CamLockPoint.Transform.Rotation, CameraControlType.TargetTrack);
+        }
+
+        CurrentController = Type switch
+        {
+            ControllerType.Cutter => Player_Cutter,
+            ControllerType.Picker => Player_Picker,
+            _ => null,
+        };
+        if (CurrentController == null)
+        {
+            CamCtrl_Targeted.Target = null;
+        }
+        else
+        {
+            CamCtrl_Targeted.Target = CurrentController.GameObject;
+            CurrentController.GameObject.SetActive(true);
+            CurrentController.CallLater(nameof(PlayerController.UnlockInput), cameras?.LockDuration ?? 0f);
+            if (TargetGame.StartPoint != null)
+            {
+                CurrentController.TeleportToPoint(TargetGame.StartPoint.Transform.Position);
+            }
+        }
+
+        currentGame = TargetGame;
+        CancelCall(nameof(ActivateArrow));
+    }
+
+    public void QuitGame()
+    {
+        CurrentInputLayer = 0;
+        UIManager.Instance?.ActivateCloseBtn(false, false);
+        if (CurrentController != null)
+        {
+            CurrentController.LockInput();
+            CurrentController.GameObject.SetActive(false);
+        }
+
+        CameraManager.Instance?.LockOnMGTop(CameraControlType.Pan, Vector3.Zero);
+        currentGame = null;
+        if (CanGoAutoTut)
+        {
+            CallLater(nameof(ActivateArrow), AutoTutorialDuration);
+        }
+    }
+
+    /// <summary>The close button's way out of a station; nothing happens on the map.</summary>
+    public void ForceCloseMiniGame() => currentGame?.EndMiniGame();
+
+    /// <summary>Shows the idle prompt over the chosen station.</summary>
+    public void ActivateArrow() => TargetAutoTutorial?.ActivateTutorial();
+
+    /// <summary>Lets the idle prompt arm itself from now on; the tutorial calls it when it is finished.</summary>
+    public void AllowAutoTutorial() => CanGoAutoTut = true;
 
     /// <summary>The handler of a tap: the nearest collider under the pointer takes it if its clickable's layer allows.</summary>
     public void OnMapClick()
@@ -95,12 +174,15 @@ public sealed class GameManager : Behaviour
 
     protected override void OnCreate()
     {
+        PlayerController_Cutter.Instance = Player_Cutter;
+        PlayerController_Picker.Instance = Player_Picker;
         World.Time.TargetFrameRate = 300;
         Instance = this;
     }
 
     protected override void OnStart()
     {
+        Player_Cutter?.LockInput();
         TouchInput.OnClick += OnMapClick;
         TouchInput.OnClickDown += MouseDown;
         CallRepeating(nameof(SaveAll), PeriodicSaveSeconds, PeriodicSaveSeconds);

@@ -40,6 +40,8 @@ public sealed class UIManager : Behaviour
 
     public GameObject? DragTutorial;
 
+    public UpgradePanel? upgradePanel;
+
     /// <summary>Raised when a new slot has been added.</summary>
     public event Action? OnItemOpened;
 
@@ -143,6 +145,24 @@ public sealed class UIManager : Behaviour
     }
 
     public void ActivateCloseBtn(bool Activation, bool Animate) => MiniGameClose?.SetActive(Activation);
+
+    public void CloseMiniGame() => GameManager.Instance?.ForceCloseMiniGame();
+
+    public void OpenUpgradePanel(MiniGames.MiniGame TargetMG)
+    {
+        if (upgradePanel == null)
+        {
+            return;
+        }
+
+        upgradePanel.Activate(true);
+        upgradePanel.Target = TargetMG;
+        upgradePanel.UpdateBtn();
+    }
+
+    public void CloseUpgradePanel() => upgradePanel?.Activate(false);
+
+    public void ForceActiveUpgrades(bool Active) => upgradePanel?.GameObject.SetActive(Active);
 
     public void ActivateTutorial(bool Activation) => DragTutorial?.SetActive(Activation);
 
