@@ -11,7 +11,8 @@ public sealed record GameData(
     IReadOnlyList<ItemKindData> Items,
     int[] XpLevels,
     CameraData Camera,
-    FlightData Flight)
+    FlightData Flight,
+    IReadOnlyList<AreaData> Areas)
 {
     public const string FileName = "gamedata.json";
 
@@ -58,6 +59,30 @@ public sealed record GameData(
                 camera.Vector2("limitOffset"),
                 camera.Float("trackSpeed", 0.01f),
                 camera.Curve("trackCurve")),
-            new FlightData(flight.Float("moveTime", 0.05f, 10f), flight.Curve("curve")));
+            new FlightData(flight.Float("moveTime", 0.05f, 10f), flight.Curve("curve")),
+            LoadAreas(root));
+    }
+
+    private static List<AreaData> LoadAreas(GameDataReader root)
+    {
+        var areas = new List<AreaData>();
+        foreach (var area in root.Objects("areas"))
+        {
+            var idText = area.String("id");
+            if (!Guid.TryParseExact(idText, "D", out var id))
+            {
+                throw area.Fail("id", $"'{idText}' is not an identifier like 0f8fad5b-d9cb-469f-a165-70867728950e");
+            }
+
+            var station = area.Enum<InventoryItemTypes>("station");
+            if (areas.Exists(a => a.Id == id || a.Station == station))
+            {
+                throw area.Fail("id", "each area needs an identity and a station of its own");
+            }
+
+            areas.Add(new AreaData(station, id, area.Int("cost", 0), area.Vector2("size", 1f)));
+        }
+
+        return areas;
     }
 }

@@ -43,8 +43,11 @@ public static class HudBuilder
         BuildLevel(world, root.Transform, manager);
         BuildToast(world, root.Transform, manager);
 
-        var close = UiKit.Button(world, "CloseButton", root.Transform, TopRight, new Vector2(-40f, 230f), new Vector2(130f, 130f), Color.FromHex("#e0533d"), "X", 72f);
+        var close = UiKit.Button(world, "CloseButton", root.Transform, TopRight, new Vector2(-40f, 250f), new Vector2(130f, 130f), Color.FromHex("#e0533d"), "X", 72f);
+        close.OnClick += manager.CloseMiniGame;
         manager.MiniGameClose = close.GameObject;
+
+        manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
 
         var hint = UiKit.Text(world, "DragHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 140f), "Drag to move", 72f);
         hint.GameObject.SetActive(false);

@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Game.Cameras;
 using Game.Characters;
 using Game.MiniGames;
+using Game.Tutorial;
 using Game.UI;
 
 namespace Game.Core;
@@ -125,8 +126,6 @@ public sealed class GameManager : Behaviour
     /// <summary>Shows the idle prompt over the chosen station.</summary>
     public void ActivateArrow() => TargetAutoTutorial?.ActivateTutorial();
 
-    /// <summary>Lets the idle prompt arm itself from now on; the tutorial calls it when it is finished.</summary>
-    public void AllowAutoTutorial() => CanGoAutoTut = true;
 
     /// <summary>The handler of a tap: the nearest collider under the pointer takes it if its clickable's layer allows.</summary>
     public void OnMapClick()
@@ -185,7 +184,22 @@ public sealed class GameManager : Behaviour
         Player_Cutter?.LockInput();
         TouchInput.OnClick += OnMapClick;
         TouchInput.OnClickDown += MouseDown;
+        ArmIdlePrompt();
         CallRepeating(nameof(SaveAll), PeriodicSaveSeconds, PeriodicSaveSeconds);
+    }
+
+    /// <summary>After the tutorial, an arrow points at a station when the player lingers on the map.</summary>
+    private void ArmIdlePrompt()
+    {
+        CanGoAutoTut = TutorialManager.HasTutorialFinished;
+        if (CanGoAutoTut)
+        {
+            CallLater(nameof(ActivateArrow), AutoTutorialDuration);
+        }
+        else
+        {
+            TutorialManager.OnTutorialFinish += () => CanGoAutoTut = true;
+        }
     }
 
     protected override void OnFocusChanged(bool focused) => SaveAll();

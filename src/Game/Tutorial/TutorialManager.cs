@@ -1,0 +1,90 @@
+using Engine;
+using Game.Core;
+
+namespace Game.Tutorial;
+
+/// <summary>
+/// Leads a first-time player through a fixed list of steps, one object each, and remembers when the
+/// last one is done so the tutorial never runs again.
+/// </summary>
+public sealed class TutorialManager : Behaviour
+{
+    public const string TutIndexKey = SaveKeys.TutorialIndex;
+    public const string TutDoneKey = SaveKeys.TutorialDone;
+
+    /// <summary>The steps in order; each must be an <see cref="ITutorialTarget"/>.</summary>
+    public Behaviour[] TutorialTargets = [];
+
+    [NotCopied]
+    private readonly List<ITutorialTarget> TutorialSteps = new();
+
+    [NotCopied]
+    private Action<ITutorialTarget>? finishStep;
+
+    /// <summary>Raised once, when the last step has finished.</summary>
+    public static Action? OnTutorialFinish;
+
+    private static Engine.Services.PreferenceStore? store;
+
+    /// <summary>Whether the tutorial was ever finished, as stored.</summary>
+    public static bool HasTutorialFinished => store?.GetBool(TutDoneKey) ?? false;
+
+    public int StepCount => TutorialSteps.Count;
+
+    private int CurrentTutorialIndex
+    {
+        get => World.Prefs.GetInt(TutIndexKey);
+        set => World.Prefs.SetInt(TutIndexKey, value);
+    }
+
+    protected override void OnCreate()
+    {
+        store = World.Prefs;
+        OnTutorialFinish = null;
+        if (HasTutorialFinished)
+        {
+            return;
+        }
+
+        foreach (var target in TutorialTargets)
+        {
+            TutorialSteps.Add((ITutorialTarget)target);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (HasTutorialFinished || TutorialSteps.Count == 0)
+        {
+            return;
+        }
+
+        CurrentTutorialIndex = 0;
+        StartStep();
+    }
+
+    private void StartStep()
+    {
+        var index = CurrentTutorialIndex;
+        World.Log.Info("Starting index: " + index);
+        var step = TutorialSteps[index];
+        step.OnTutorialStart();
+        finishStep ??= FinishStep;
+        step.OnFinish += finishStep;
+    }
+
+    private void FinishStep(ITutorialTarget Target)
+    {
+        var index = CurrentTutorialIndex + 1;
+        CurrentTutorialIndex = index;
+        Target.OnFinish -= finishStep;
+        if (index < TutorialSteps.Count)
+        {
+            StartStep();
+            return;
+        }
+
+        World.Prefs.SetBool(TutDoneKey, true);
+        OnTutorialFinish?.Invoke();
+    }
+}
