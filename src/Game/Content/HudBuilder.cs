@@ -58,11 +58,11 @@ public static class HudBuilder
     private static void BuildLevel(World world, Transform parent, UIManager manager)
     {
         var badge = UiKit.Image(world, "Level", parent, TopRight, new Vector2(-40f, 60f), new Vector2(150f, 150f), Palette.HudPanel, 75f);
-        var ring = UiKit.Image(world, "LevelFill", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#7ed957"), 75f);
+        var ring = UiKit.Image(world, "LevelFill", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#7ed957"), 69f);
         ring.Rect.FillParent(6f);
         ring.FillMethod = ImageFillMethod.Radial360;
         ring.FillAmount = 0f;
-        var inner = UiKit.Image(world, "LevelInner", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#3a6e2a"), 60f);
+        var inner = UiKit.Image(world, "LevelInner", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.FromHex("#3a6e2a"), 53f);
         inner.Rect.FillParent(22f);
         var text = UiKit.Text(world, "LevelText", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, "1", 64f);
         text.Rect.FillParent();
