@@ -18,7 +18,7 @@ public static class FarmScene
         world.CreateObject("EventSystem").AddComponent<UISystem>();
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
         manager.AutoTutorialDuration = data.AutoTutorialDuration;
-        manager.ClickLayer = ~(1 << FarmMap.GroundLayer);
+        manager.ClickLayer = ~((1 << FarmMap.GroundLayer) | (1 << WorkerModels.WorkerLayer));
         var touch = world.CreateObject("TouchInput").AddComponent<TouchInput>();
 
         CameraRigBuilder.Build(world, data.Camera);

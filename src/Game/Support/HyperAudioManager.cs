@@ -1,0 +1,107 @@
+using Engine;
+using Engine.Audio;
+
+namespace Game.Support;
+
+/// <summary>
+/// The game's one audio manager: a music channel playing one clip at a time and an effect channel mixing
+/// short clips. The first manager survives scene loads; a later one removes itself. Effects asked for in
+/// the first 0.05 seconds are not heard, while the channel opens.
+/// </summary>
+public sealed class HyperAudioManager : Behaviour
+{
+    private const float OpeningDelay = 0.05f;
+
+    private static HyperAudioManager? instance;
+
+    [NotCopied]
+    private AudioSource? musicSource;
+
+    [NotCopied]
+    private AudioSource? sfxSource;
+
+    /// <summary>When false, effects play muted: the settings panel's sound switch.</summary>
+    private static bool effectsOn = true;
+
+    public static HyperAudioManager? Instance => instance is { IsDestroyed: false } ? instance : null;
+
+    public AudioSource? Music => musicSource;
+
+    public AudioSource? Effects => sfxSource;
+
+    /// <summary>Mutes or unmutes the effect channel, as the settings' sound switch asks.</summary>
+    public static void SetEffectsEnabled(bool enabled)
+    {
+        effectsOn = enabled;
+        if (Instance?.sfxSource is { } source)
+        {
+            source.Mute = !enabled;
+        }
+    }
+
+    public void PlayClip(AudioClip? targetClip, ClipType clipType, float volume)
+    {
+        switch (clipType)
+        {
+            case ClipType.sfx:
+                if (targetClip != null)
+                {
+                    sfxSource?.PlayOneShot(targetClip);
+                }
+
+                if (sfxSource != null)
+                {
+                    sfxSource.Volume = volume;
+                }
+
+                break;
+            case ClipType.music:
+                if (musicSource != null)
+                {
+                    musicSource.Clip = targetClip;
+                    musicSource.Play();
+                    musicSource.Volume = volume;
+                }
+
+                break;
+            default:
+                World.Log.Error(">>> ERROR : clip type has NO audioSource");
+                break;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && Instance != this)
+        {
+            GameObject.Destroy();
+            return;
+        }
+
+        instance = this;
+        World.Scenes.KeepAcrossLoads(GameObject);
+        musicSource = GameObject.AddComponent<AudioSource>();
+        musicSource.Channel = AudioChannel.Music;
+        sfxSource = GameObject.AddComponent<AudioSource>();
+        sfxSource.Channel = AudioChannel.Effects;
+        sfxSource.Mute = !effectsOn;
+        sfxSource.Enabled = false;
+        CallLater(nameof(ActivateSource), OpeningDelay);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private void ActivateSource()
+    {
+        if (sfxSource != null)
+        {
+            sfxSource.Enabled = true;
+        }
+    }
+}
