@@ -72,7 +72,8 @@ public sealed class HyperAudioManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this)
+        // A manager of another world (a finished run in the same process) is no duplicate.
+        if (Instance != null && Instance != this && Instance.World == World)
         {
             GameObject.Destroy();
             return;
