@@ -44,10 +44,17 @@ public static class HudBuilder
         BuildToast(world, root.Transform, manager);
 
         var close = UiKit.Button(world, "CloseButton", root.Transform, TopRight, new Vector2(-40f, 250f), new Vector2(130f, 130f), Color.FromHex("#e0533d"), "X", 72f);
-        close.OnClick += manager.CloseMiniGame;
+        var pulse = close.GameObject.AddComponent<ClipPlayer>();
+        pulse.PlayAutomatically = false;
+        var tutorialClip = new AnimationClip("HomeBtn_Tutorial", 0.8f, WrapMode.Loop);
+        tutorialClip.AddUniformScale(string.Empty, new Curve(new CurveKey(0f, 1f), new CurveKey(0.4f, 1.18f), new CurveKey(0.8f, 1f)));
+        pulse.AddClip(tutorialClip);
+        var closeBehaviour = close.GameObject.AddComponent<CloseBtn>();
+        close.OnClick += closeBehaviour.Click;
         manager.MiniGameClose = close.GameObject;
 
         manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
+        manager.Panel = BuildFinishPanel(world, root.Transform, items);
 
         var hint = UiKit.Text(world, "DragHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 140f), "Drag to move", 72f);
         hint.GameObject.SetActive(false);
@@ -91,6 +98,36 @@ public static class HudBuilder
         player.DefaultClip = clip;
         manager.Toast_txt = text;
         manager.Toast_anim = player;
+    }
+
+    private static FinishPanel BuildFinishPanel(World world, Transform parent, InventoryItemData items)
+    {
+        var panel = UiKit.Image(world, "FinishPanel", parent, Center, Vector2.Zero, new Vector2(820f, 700f), Color.FromHex("#fff3d6"), 70f);
+        panel.Rect.Pivot = Center;
+        panel.RaycastTarget = true;
+        var title = UiKit.Text(world, "Title", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 110f), "Well done!", 88f);
+        title.Rect.Pivot = new Vector2(0.5f, 0f);
+        title.Color = Color.FromHex("#7a4a28");
+        title.OutlineColor = null;
+        var coin = UiKit.Image(world, "Coin", panel.Transform, Center, new Vector2(-110f, 0f), new Vector2(170f, 170f), Color.White);
+        coin.Rect.Pivot = Center;
+        coin.Sprite = items.GetIcon(InventoryItemTypes.Coin);
+        var amount = UiKit.Text(world, "Amount", panel.Transform, Center, new Vector2(110f, 0f), new Vector2(300f, 150f), "X0", 110f);
+        amount.Rect.Pivot = Center;
+        amount.Color = Color.FromHex("#e0a21a");
+        var collect = UiKit.Button(world, "FinishClose", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 140f), Color.FromHex("#58b94a"), "COLLECT", 64f);
+        collect.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1f);
+
+        var player = panel.GameObject.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        var finish = panel.GameObject.AddComponent<FinishPanel>();
+        finish.Num_txt = amount;
+        var closing = new AnimationClip("Finish_Close", 0.25f) { EndCall = nameof(FinishPanel.Deactive) };
+        closing.AddUniformScale(string.Empty, new Curve(new CurveKey(0f, 1f), new CurveKey(0.25f, 0.2f)));
+        player.AddClip(closing);
+        collect.OnClick += finish.Close;
+        panel.GameObject.SetActive(false);
+        return finish;
     }
 
     private static ItemSlot SlotTemplate(World world)

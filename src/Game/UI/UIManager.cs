@@ -20,6 +20,8 @@ public sealed class UIManager : Behaviour
 
     public Collectible_UI? Item_pref;
 
+    public ShopPanel? Shop;
+
     public GameObject? MiniGameClose;
 
     public InventoryItemData? ItemData;
@@ -42,6 +44,8 @@ public sealed class UIManager : Behaviour
 
     public UpgradePanel? upgradePanel;
 
+    public FinishPanel? Panel;
+
     /// <summary>Raised when a new slot has been added.</summary>
     public event Action? OnItemOpened;
 
@@ -49,6 +53,7 @@ public sealed class UIManager : Behaviour
     private readonly List<InventoryItemTypes> slotOrder = new();
     private readonly List<string> toasts = new();
     private Action<InventoryItemTypes, int>? addToInventory;
+    private Action? OnShopPanelClose;
     private int CurrentXp;
     private int CurrentLevel;
 
@@ -148,6 +153,8 @@ public sealed class UIManager : Behaviour
 
     public void CloseMiniGame() => GameManager.Instance?.ForceCloseMiniGame();
 
+    public void ActivateFinishPanel(int CollectNum, Action? CallBack) => Panel?.Activate(CollectNum, CallBack);
+
     public void OpenUpgradePanel(MiniGames.MiniGame TargetMG)
     {
         if (upgradePanel == null)
@@ -194,6 +201,22 @@ public sealed class UIManager : Behaviour
         }
 
         Item_pref.Create(Transform, Pos, slot.CollectPos, Type, Amount, addToInventory, Delay);
+    }
+
+    /// <summary>While the panel is open the map's buildings take no taps.</summary>
+    public void OpenShopPanel(Action CloseCallBack)
+    {
+        GameManager.Instance?.DropLayer(true);
+        OnShopPanelClose = CloseCallBack;
+        Shop?.OpenShop();
+    }
+
+    /// <summary>The handler stays stored; the next opening replaces it.</summary>
+    public void CloseShopPanel()
+    {
+        OnShopPanelClose?.Invoke();
+        GameManager.Instance?.DropLayer(false);
+        Shop?.GameObject.SetActive(false);
     }
 
     /// <summary>Lands every flight now, crediting its goods; the quit sequence calls it before saving.</summary>
