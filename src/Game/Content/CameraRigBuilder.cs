@@ -38,7 +38,8 @@ public static class CameraRigBuilder
         var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
         camera.FieldOfView = data.FieldOfView;
         camera.ClearColor = Palette.Sky;
-        camera.FarClip = 400f;
+        camera.NearClip = 1f;
+        camera.FarClip = 300f;
         return manager;
     }
 }

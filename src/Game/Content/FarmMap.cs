@@ -18,12 +18,13 @@ public static class FarmMap
         var root = world.CreateObject("Map");
 
         var sea = Solid(world, root.Transform, "Sea", Primitives.Plane("sea", 400, 400), new Material("sea", Palette.Water) { UseVertexColors = false });
-        sea.Transform.Position = new Vector3(0, -0.6f, 0);
+        sea.Transform.Position = new Vector3(0, -0.9f, 0);
 
         var island = new MeshBuilder();
-        island.AddCylinder(new Vector3(0, -1.2f, 0), 44f, 42f, 1.2f, 28, Palette.Cliff, smooth: false);
-        island.AddCylinder(new Vector3(0, -0.05f, 0), 42.5f, 42.5f, 0.05f, 28, Palette.Sand, smooth: false);
-        island.AddBox(new Vector3(0, -0.02f, 0), new Vector3(64, 0.04f, 64), Quaternion.Identity, Palette.Grass);
+        // Layers sit well apart in height: a software depth buffer cannot tell surfaces a few centimetres apart.
+        island.AddCylinder(new Vector3(0, -1.4f, 0), 44f, 42f, 1.2f, 28, Palette.Cliff, smooth: false);
+        island.AddCylinder(new Vector3(0, -0.4f, 0), 42.5f, 42.5f, 0.2f, 28, Palette.Sand, smooth: false);
+        island.AddCylinder(new Vector3(0, -0.2f, 0), 34f, 34f, 0.2f, 24, Palette.Grass, smooth: false);
         var ground = Solid(world, root.Transform, "Ground", island.Build("island"), new Material("ground", Color.White));
         ground.Layer = GroundLayer;
         var collider = ground.AddComponent<BoxCollider>();
@@ -31,8 +32,8 @@ public static class FarmMap
         collider.Center = new Vector3(0, -0.05f, 0);
 
         var path = new MeshBuilder();
-        path.AddBox(new Vector3(0, 0.01f, -6), new Vector3(3, 0.02f, 44), Quaternion.Identity, Palette.Path);
-        path.AddBox(new Vector3(0, 0.012f, -2), new Vector3(40, 0.02f, 3), Quaternion.Identity, Palette.Path);
+        path.AddBox(new Vector3(0, 0.03f, 2), new Vector3(3, 0.06f, 52), Quaternion.Identity, Palette.Path);
+        path.AddBox(new Vector3(0, 0.05f, 10), new Vector3(36, 0.06f, 3), Quaternion.Identity, Palette.Path);
         Solid(world, root.Transform, "Paths", path.Build("paths"), new Material("paths", Color.White));
 
         var treeMesh = TreeMesh();
@@ -40,7 +41,7 @@ public static class FarmMap
         for (var i = 0; i < 46; i++)
         {
             var angle = (float)(random.NextDouble() * MathF.Tau);
-            var radius = 33f + ((float)random.NextDouble() * 7f);
+            var radius = 35f + ((float)random.NextDouble() * 5f);
             var tree = Solid(world, root.Transform, "Tree", treeMesh, treeMaterial);
             tree.Transform.Position = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
             tree.Transform.Rotation = Rotation.Euler(0, (float)(random.NextDouble() * 360), 0);
@@ -52,8 +53,11 @@ public static class FarmMap
         var rockMaterial = new Material("rock", Palette.Stone);
         for (var i = 0; i < 18; i++)
         {
+            // Rocks lie out toward the shore, clear of the yard where the stations stand.
+            var rockAngle = (float)(random.NextDouble() * MathF.Tau);
+            var rockRadius = 24f + ((float)random.NextDouble() * 8f);
             var rock = Solid(world, root.Transform, "Rock", rockMesh, rockMaterial);
-            rock.Transform.Position = new Vector3(((float)random.NextDouble() * 60) - 30, 0.1f, ((float)random.NextDouble() * 60) - 30);
+            rock.Transform.Position = new Vector3(MathF.Cos(rockAngle) * rockRadius, 0.1f, MathF.Sin(rockAngle) * rockRadius);
             rock.Transform.LocalScale = new Vector3(1f + (float)random.NextDouble(), 0.6f, 1f + (float)random.NextDouble());
         }
     }
