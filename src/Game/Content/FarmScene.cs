@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Core;
@@ -23,6 +24,10 @@ public static class FarmScene
 
         CameraRigBuilder.Build(world, data.Camera);
         FarmMap.Build(world, seed: 17);
+        var shop = ShopBuilder.BuildShop(world, new Vector3(-6f, 0f, -6f));
+
+        // The tutorial's way back from the shop steps back over the yard, not out to sea: this map is small.
+        shop.TutorialReturnOffset = new Vector3(0f, 0f, -8f);
         HudBuilder.Build(world, data, items, touch);
 
         var inventory = world.CreateObject("InventoryManager").AddComponent<InventoryManager>();

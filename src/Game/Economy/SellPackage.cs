@@ -66,16 +66,6 @@ public sealed class SellPackage : PooledBehaviour
     [NotCopied]
     private ClipPlayer? Sell_Anim;
 
-    public InventoryItemTypes ItemType => Type;
-
-    public int SellAmount => ItemSellAmount;
-
-    public int CoinAmount => CoinSellAmount;
-
-    public int MaxAmount => MaxSellAmount;
-
-    public ClipPlayer? SellAnimation => Sell_Anim;
-
     /// <summary>The coins of a sale as flying portions: (amount, delay) for each portion that is not empty.</summary>
     public static int CoinPortionsOf(int coins, Span<(int Amount, float Delay)> portions)
     {

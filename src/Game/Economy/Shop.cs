@@ -38,8 +38,6 @@ public sealed class Shop : Behaviour, IClickable, ITutorialTarget
 
     public int ClickLayer => 0;
 
-    public bool InTutorial => IsInTutorial;
-
     public void Click()
     {
         var cameras = CameraManager.Instance;

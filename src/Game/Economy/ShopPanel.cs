@@ -35,8 +35,6 @@ public sealed class ShopPanel : Behaviour, ITutorialTarget
     /// <summary>The rows of the current opening, in kind order.</summary>
     public IReadOnlyList<SellPackage> Rows => rows;
 
-    public bool InTutorial => IsInTutorial;
-
     public void OpenShop()
     {
         // Opened twice without a close, the old rows would stay beside the new ones.
