@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Scenes;
@@ -126,10 +127,10 @@ public sealed class World
         Lifecycle.ApplyPending();
         RunPhysicsSteps();
         Lifecycle.ApplyPending();
-        CallAll(Lifecycle.UpdateList, BehaviourSlots.Update);
+        CallUpdates(Lifecycle.UpdateList);
         DelayedCalls.RunDue();
         Routines.ResumeAfterFrameStep();
-        CallAll(Lifecycle.LateUpdateList, BehaviourSlots.LateUpdate);
+        CallLateUpdates(Lifecycle.LateUpdateList);
     }
 
     public void EndFrame()
@@ -199,35 +200,43 @@ public sealed class World
             Time.AdvancePhysics();
             Time.InPhysicsStep = true;
             Lifecycle.ApplyPending();
-            CallAll(Lifecycle.PhysicsList, BehaviourSlots.PhysicsStep);
+            CallPhysicsSteps(Lifecycle.PhysicsList);
             Physics.Step();
             Routines.ResumeAfterPhysicsStep();
             Time.InPhysicsStep = false;
         }
     }
 
-    private static void CallAll(List<Behaviour> list, BehaviourSlots slot)
+    // The lists do not change while walked: joins and leaves wait for the next apply point, so a span is safe.
+    private static void CallUpdates(List<Behaviour> list)
     {
-        // The list does not change while walked: joins and leaves wait for the next apply point.
-        for (var i = 0; i < list.Count; i++)
+        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
         {
-            var behaviour = list[i];
-            if (!behaviour.IsOn)
+            if (behaviour.IsOn)
             {
-                continue;
+                behaviour.RunUpdate();
             }
+        }
+    }
 
-            switch (slot)
+    private static void CallLateUpdates(List<Behaviour> list)
+    {
+        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
+        {
+            if (behaviour.IsOn)
             {
-                case BehaviourSlots.Update:
-                    behaviour.RunUpdate();
-                    break;
-                case BehaviourSlots.LateUpdate:
-                    behaviour.RunLateUpdate();
-                    break;
-                default:
-                    behaviour.RunPhysicsStep();
-                    break;
+                behaviour.RunLateUpdate();
+            }
+        }
+    }
+
+    private static void CallPhysicsSteps(List<Behaviour> list)
+    {
+        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
+        {
+            if (behaviour.IsOn)
+            {
+                behaviour.RunPhysicsStep();
             }
         }
     }

@@ -113,6 +113,9 @@ public class UIRectTests
         badge.MovePivotTo(new Vector2(300f, 400f));
         Assert.Equal(new Vector2(300f, 400f), badge.ScreenPivot);
         UIAssert.Rect(new Vector4(200f, 350f, 100f, 50f), badge.ScreenRect);
+        scene.World.Screen.SetSize(540, 960);
+        badge.MovePivotTo(new Vector2(100f, 120f));
+        UIAssert.Rect(new Vector4(50f, 95f, 50f, 25f), badge.ScreenRect);
     }
 
     [Fact]

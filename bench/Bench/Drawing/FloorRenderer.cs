@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+using Mesh = Engine.Rendering.Mesh;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Bench.Drawing;
+
+/// <summary>
+/// The least the scene's meshes could cost: the same meshes and placements, grouped once at set-up, drawn with one
+/// bare DrawMeshInstanced per group through the backend's own lit shader, with nothing else in the frame. Material
+/// colours are baked into vertex colours, so one material serves every group.
+/// </summary>
+internal sealed class FloorRenderer : IDisposable
+{
+    private static readonly Camera3D Placeholder = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Perspective);
+
+    private readonly List<(RlMesh Mesh, Matrix4x4[] Transforms)> batches = new();
+    private readonly Shader shader;
+    private readonly RlMaterial material;
+
+    public FloorRenderer(World world)
+    {
+        shader = LoadShaderFromMemory(Resource("Engine.Raylib.Shaders.lit.vs.glsl"), Resource("Engine.Raylib.Shaders.lit.fs.glsl"));
+        if (!IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile.");
+        }
+
+        // DrawMeshInstanced feeds the per-instance matrices to the attribute at the model-matrix location.
+        SetLocation(shader, ShaderLocationIndex.MatrixModel, GetShaderLocationAttrib(shader, "instanceTransform"));
+        var settings = world.Rendering;
+        Uniform("instanced", 1);
+        Uniform("useVertexColors", 1);
+        Uniform("unlit", 0);
+        Uniform("opaque", 1);
+        Uniform("fogEnabled", settings.Fog.Enabled ? 1 : 0);
+        SetShaderValue(shader, GetShaderLocation(shader, "fogStart"), settings.Fog.Start, ShaderUniformDataType.Float);
+        SetShaderValue(shader, GetShaderLocation(shader, "fogEnd"), settings.Fog.End, ShaderUniformDataType.Float);
+        SetShaderValue(shader, GetShaderLocation(shader, "fogColor"), Rgb(settings.Fog.Color), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, GetShaderLocation(shader, "lightDirection"), Vector3.Normalize(settings.LightDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, GetShaderLocation(shader, "lightColor"), Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, GetShaderLocation(shader, "ambientColor"), Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, GetShaderLocation(shader, "lightWrap"), 0.35f, ShaderUniformDataType.Float);
+        material = LoadMaterialDefault();
+        material.Shader = shader;
+
+        var groups = new Dictionary<(Mesh, Engine.Rendering.Material), List<Matrix4x4>>();
+        var renderers = world.Rendering.Meshes;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var key = (renderer.Mesh!, renderer.Material!);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups.Add(key, list = new List<Matrix4x4>());
+            }
+
+            list.Add(Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        }
+
+        foreach (var ((mesh, surface), transforms) in groups)
+        {
+            batches.Add((Upload(mesh, surface.Color), transforms.ToArray()));
+            MeshCount += transforms.Count;
+        }
+    }
+
+    public int MeshCount { get; }
+
+    public int DrawCalls => batches.Count;
+
+    public void Frame(Engine.Mathematics.CameraProjection camera)
+    {
+        BeginDrawing();
+        ClearBackground(new RlColor(135, 199, 235, 255));
+        BeginMode3D(Placeholder);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
+        foreach (var (mesh, transforms) in batches)
+        {
+            DrawMeshInstanced(mesh, material, transforms, transforms.Length);
+        }
+
+        EndMode3D();
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (mesh, _) in batches)
+        {
+            UnloadMesh(mesh);
+        }
+
+        UnloadShader(shader);
+    }
+
+    private static RlMesh Upload(Mesh source, Engine.Mathematics.Color tint)
+    {
+        var mesh = new RlMesh(source.VertexCount, source.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        source.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        source.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        source.Uvs.CopyTo(mesh.TexCoordsAs<Vector2>());
+        var colors = mesh.ColorsAs<RlColor>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < source.VertexCount; i++)
+        {
+            var (r, g, b, a) = ((source.Colors?[i] ?? Engine.Mathematics.Color.White) * tint).ToRgba();
+            colors[i] = new RlColor(r, g, b, a);
+        }
+
+        for (var i = 0; i < source.Indices.Length; i++)
+        {
+            indices[i] = (ushort)source.Indices[i];
+        }
+
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    // Raylib-cs keeps a shader's locations behind a pointer; this project compiles without unsafe code, so the
+    // pointer is read out of the struct's bytes and written through Marshal.
+    private static void SetLocation(Shader target, ShaderLocationIndex index, int location)
+    {
+        var bytes = MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref target, 1));
+        var locations = MemoryMarshal.Read<IntPtr>(bytes[(int)Marshal.OffsetOf<Shader>(nameof(Shader.Locs))..]);
+        Marshal.WriteInt32(locations, (int)index * sizeof(int), location);
+    }
+
+    private static Vector3 Rgb(Engine.Mathematics.Color color) => new(color.R, color.G, color.B);
+
+    private static string Resource(string name)
+    {
+        using var stream = typeof(Engine.Raylib.RaylibWindow).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"The backend assembly has no resource '{name}'.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private void Uniform(string name, int value) => SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Int);
+}
