@@ -5,6 +5,7 @@ namespace Engine.Timing;
 /// <summary>
 /// Calls of a behaviour's parameterless operations by name after a delay of game time. The name is
 /// checked when the call is scheduled, so a misspelt name fails at once instead of silently never running.
+/// Pending calls are kept sorted latest first, so the calls that come due are taken off the end.
 /// </summary>
 public sealed class DelayedCalls
 {
@@ -24,7 +25,7 @@ public sealed class DelayedCalls
     public void Schedule(Behaviour target, string operation, float seconds, float interval)
     {
         var call = Resolve(target.GetType(), operation);
-        entries.Add(new Entry(target, operation, call, clock.FrameTime + Math.Max(0f, seconds), interval, sequence++));
+        Insert(new Entry(target, operation, call, clock.FrameTime + Math.Max(0f, seconds), interval, sequence++));
     }
 
     public void Cancel(Behaviour target, string operation)
@@ -67,32 +68,46 @@ public sealed class DelayedCalls
     internal void RunDue()
     {
         var now = clock.FrameTime;
-        while (true)
+        while (entries.Count > 0)
         {
-            var index = -1;
-            for (var i = 0; i < entries.Count; i++)
-            {
-                var entry = entries[i];
-                if (entry.Due <= now && (index < 0 || entry.Due < entries[index].Due || (entry.Due == entries[index].Due && entry.Sequence < entries[index].Sequence)))
-                {
-                    index = i;
-                }
-            }
-
-            if (index < 0)
+            var last = entries.Count - 1;
+            var due = entries[last];
+            if (due.Due > now)
             {
                 return;
             }
 
-            var due = entries[index];
-            entries.RemoveAt(index);
+            entries.RemoveAt(last);
             if (due.Interval > 0f)
             {
-                entries.Add(due with { Due = due.Due + due.Interval, Sequence = sequence++ });
+                Insert(due with { Due = due.Due + due.Interval, Sequence = sequence++ });
             }
 
             due.Call(due.Target);
         }
+    }
+
+    /// <summary>Places an entry so the list stays ordered latest first (later sequence first among equal times).</summary>
+    private void Insert(Entry entry)
+    {
+        var low = 0;
+        var high = entries.Count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            var other = entries[mid];
+            var comesBefore = other.Due > entry.Due || (other.Due == entry.Due && other.Sequence > entry.Sequence);
+            if (comesBefore)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        entries.Insert(low, entry);
     }
 
     private static Action<Behaviour> Resolve(Type type, string operation)
