@@ -24,6 +24,7 @@ public static class FarmScene
 
         CameraRigBuilder.Build(world, data.Camera);
         FarmMap.Build(world, seed: 17);
+        FenceBuilder.BuildFarmYard(world);
         var shop = ShopBuilder.BuildShop(world, new Vector3(-6f, 0f, -6f));
 
         // The tutorial's way back from the shop steps back over the yard, not out to sea: this map is small.

@@ -29,6 +29,7 @@ public static class HudBuilder
         surface.AddComponent<UIRect>().FillParent();
         surface.AddComponent<InputSurface>().Pressed += _ => touch.MouseDown();
 
+        TouchIndicatorBuilder.Build(world, root.Transform);
         var manager = root.AddComponent<UIManager>();
         manager.ItemData = items;
         manager.XPLevels = data.XpLevels;
@@ -54,6 +55,7 @@ public static class HudBuilder
         manager.MiniGameClose = close.GameObject;
 
         manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
+        SettingsBuilder.Build(world, root.Transform);
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
 
