@@ -12,7 +12,10 @@ public sealed record GameData(
     int[] XpLevels,
     CameraData Camera,
     FlightData Flight,
-    IReadOnlyList<AreaData> Areas)
+    IReadOnlyList<AreaData> Areas,
+    CuttingStationsData Stations,
+    OvenData Oven,
+    BarnData Barn)
 {
     public const string FileName = "gamedata.json";
 
@@ -60,7 +63,10 @@ public sealed record GameData(
                 camera.Float("trackSpeed", 0.01f),
                 camera.Curve("trackCurve")),
             new FlightData(flight.Float("moveTime", 0.05f, 10f), flight.Curve("curve")),
-            LoadAreas(root));
+            LoadAreas(root),
+            CuttingStationsData.Read(root.Object("stations")),
+            OvenData.Read(root.Object("oven")),
+            BarnData.Read(root.Object("barn")));
     }
 
     private static List<AreaData> LoadAreas(GameDataReader root)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Game.Cameras;
 using Game.Core;
+using Game.Support;
 using Game.UI;
 
 namespace Game.Economy;
@@ -16,8 +16,8 @@ public sealed class Shop : Behaviour, IClickable, ITutorialTarget
     /// <summary>Where the camera stands, and how it turns, while the panel is open.</summary>
     public GameObject? CamLockPoit;
 
-    /// <summary>Played on a tap once the game's sound events exist; nothing plays it yet.</summary>
-    public AudioClip? SFX;
+    /// <summary>Played each time the shop is tapped and its panel opens.</summary>
+    public HyperAudioEvent? SFX;
 
     public GameObject? TutorialArrow;
 
@@ -61,6 +61,7 @@ public sealed class Shop : Behaviour, IClickable, ITutorialTarget
 
         exit ??= ShopExit;
         UIManager.Instance?.OpenShopPanel(exit);
+        SFX?.PlayClip();
     }
 
     public void ShopExit() =>

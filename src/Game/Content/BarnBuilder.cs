@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Characters;
+using Game.Core;
+using Game.Economy;
+using Game.MiniGames;
+using Game.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The chicken barn station, waiting inactive for its buy area: the red barn behind a fenced yard, the egg
+/// machine on its right, the nest-box storage on its left, food points along the front of the yard and the
+/// feed button over the roof. The flock, the food portions and the worker are templates the station copies.
+/// </summary>
+public static class BarnBuilder
+{
+    private static readonly Vector3 BarnOffset = new(0f, 0f, 4.6f);
+    private static readonly Vector3 MachineOffset = new(5.9f, 0f, 1.4f);
+    private static readonly Vector3 StorageOffset = new(-5.9f, 0f, 1.4f);
+    private static readonly Vector3 CameraOffset = new(0f, 11f, -11f);
+    private const float CameraPitch = 45f;
+
+    public static MG_Barn Build(World world, GameData data, InventoryItemData items, PopItem? popItem = null)
+    {
+        var barnData = data.Barn;
+        var product = barnData.Product;
+        var root = world.CreateObject("Station_" + product);
+        root.Transform.Position = barnData.AreaPosition;
+        var barn = root.AddComponent<MG_Barn>();
+        barn.PlayerType = ControllerType.Picker;
+        barn.ResourceType = product;
+        barn.ItemsData = items;
+        barn.MGUpgradesCost = barnData.MGUpgradesCost;
+        barn.WorkerUpgradesCost = barnData.WorkerUpgradesCost;
+        barn.ChickenCountLvls = barnData.ChickenCountLvls;
+        barn.ClickToFeed_sfx = Sounds.ClickToFeed;
+
+        var scenery = new Material("barn", Color.White);
+        FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(), scenery).Transform.LocalPosition = BarnOffset;
+        var fenceHalf = new Vector2(barnData.WanderArea.X + 1.4f, (BarnOffset.Z - (BarnModels.BarnSize.Z * 0.5f) + 4.6f) * 0.5f);
+        var fence = FarmMap.Solid(world, root.Transform, "Fence", BarnModels.Fence(fenceHalf), scenery);
+        fence.Transform.LocalPosition = new Vector3(0f, 0f, (BarnOffset.Z - (BarnModels.BarnSize.Z * 0.5f)) - fenceHalf.Y);
+
+        // The tap target covers the yard and the barn, below the feed button so that the button takes its own taps.
+        var click = root.AddComponent<BoxCollider>();
+        click.Size = new Vector3((fenceHalf.X * 2f) + 1f, BarnModels.BarnSize.Y, (fenceHalf.Y * 2f) + BarnModels.BarnSize.Z + 0.5f);
+        click.Center = new Vector3(0f, BarnModels.BarnSize.Y * 0.5f, BarnOffset.Z + (BarnModels.BarnSize.Z * 0.5f) - (click.Size.Z * 0.5f));
+        barn.ClickCol = click;
+
+        var start = world.CreateObject("StartPoint", root.Transform);
+        start.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
+        barn.StartPoint = start;
+        var lockPoint = world.CreateObject("CamLockPoint", root.Transform);
+        lockPoint.Transform.LocalPosition = CameraOffset;
+        lockPoint.Transform.LocalRotation = Rotation.Euler(CameraPitch, 0f, 0f);
+        barn.CamLockPoint = lockPoint;
+        barn.TutorialArrow = ArrowBuilder.Build(world, root.Transform, new Vector3(0f, 2.6f, -1f));
+
+        barn.FoodPoints = FoodPoints(world, root.Transform, barnData.FoodPoints);
+        barn.Food_pref = ChickenBuilder.FoodTemplate(world, ColorOf(data, barnData.Feed), barnData.FoodPoints.Length);
+        barn.Animal_Pref = ChickenBuilder.Template(world, barnData, items);
+        barn.TargeMachine = Machine(world, root.Transform, barnData, items);
+        barn.Storage = Storage(world, root.Transform, barnData, items, ColorOf(data, product));
+        BuildFeedButton(world, root.Transform, barn);
+
+        var worker = WorkerModels.TargetedWorker(world, barnData.WorkerSpeed, barnData.WorkerDamagePortions, popItem);
+        worker.GameObject.Name = "Worker_" + product;
+        barn.Worker_pref = worker;
+
+        root.SetActive(false);
+        return barn;
+    }
+
+    private static GameObject[] FoodPoints(World world, Transform station, Vector2[] places)
+    {
+        var points = new GameObject[places.Length];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var point = world.CreateObject("FoodPoint_" + i, station);
+            point.Transform.LocalPosition = new Vector3(places[i].X, 0f, places[i].Y);
+            points[i] = point;
+        }
+
+        return points;
+    }
+
+    /// <summary>The hopper: animals rise into it along the curves and come out of its chute facing the camera.</summary>
+    private static AnimalRecource Machine(World world, Transform station, BarnData data, InventoryItemData items)
+    {
+        var root = FarmMap.Solid(world, station, "Machine", BarnModels.Machine(), new Material("machine", Color.White));
+        root.Transform.LocalPosition = MachineOffset;
+        var enter = world.CreateObject("EnterPoint", root.Transform);
+        enter.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
+        var exit = world.CreateObject("ExitPoint", root.Transform);
+        exit.Transform.LocalPosition = new Vector3(0f, 0f, -2.2f);
+        exit.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
+
+        var icon = world.CreateObject("Icon", root.Transform).AddComponent<WorldSprite>();
+        icon.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        icon.Size = new Vector2(0.9f, 0.9f);
+        var bar = ProgressBarBuilder.Build(world, root.Transform, "ItemFill", new Vector3(0f, 3.8f, 0f), new Vector2(150f, 30f), Color.FromHex("#ffd23f"));
+        bar.SetIcon(items.GetIcon(data.Product));
+
+        // Added last: its creation hides the production display.
+        var machine = root.AddComponent<AnimalRecource>();
+        machine.EnterDuration = data.EnterDuration;
+        machine.ProduceDuration = data.ProduceDuration;
+        machine.EnterPoint = enter;
+        machine.ExitPoint = exit;
+        machine.DropCurve = data.DropCurve;
+        machine.HeightCurve = data.HeightCurve;
+        machine.ItemData = items;
+        machine.Icon = icon;
+        machine.ItemFill = bar.GameObject;
+        machine.FillBar = bar;
+        bar.GameObject.SetActive(false);
+        return machine;
+    }
+
+    private static ResourceStorage Storage(World world, Transform station, BarnData data, InventoryItemData items, Color product)
+    {
+        var root = FarmMap.Solid(world, station, "Storage_" + data.Product, BarnModels.NestBox(product), new Material("nest-box", Color.White));
+        root.Transform.LocalPosition = StorageOffset;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(2f, 1.2f, 1.5f);
+        collider.Center = new Vector3(0f, 0.6f, 0f);
+        var storage = root.AddComponent<ResourceStorage>();
+        storage.StorageMax = data.StorageMax;
+        storage.ItemsData = items;
+
+        var ui = world.CreateObject("UI", root.Transform);
+        ui.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+        var icon = world.CreateObject("Icon", ui.Transform).AddComponent<WorldSprite>();
+        icon.Size = new Vector2(0.8f, 0.8f);
+        icon.Transform.LocalPosition = new Vector3(-0.7f, 0f, 0f);
+        var count = world.CreateObject("Count", ui.Transform).AddComponent<WorldLabel>();
+        count.Text = "0/" + data.StorageMax.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        count.Height = 0.55f;
+        count.Offset = new Vector3(0.45f, 0f, 0f);
+        storage.UI = ui;
+        storage.Icon = icon;
+        storage.Count_txt = count;
+        ui.SetActive(false);
+        return storage;
+    }
+
+    /// <summary>A feed badge over the roof: the feed's icon over "FEED", shrinking while the camera is close.</summary>
+    private static void BuildFeedButton(World world, Transform station, MG_Barn barn)
+    {
+        var feed = world.CreateObject("Feed_" + barn.ResourceType, station);
+        feed.Transform.LocalPosition = BarnOffset + new Vector3(0f, 4.3f, -2.5f);
+        var collider = feed.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1.8f, 1.8f, 0.6f);
+        feed.AddComponent<Button_World>().TargetBarn = barn;
+
+        var badge = world.CreateObject("Badge", feed.Transform);
+        var icon = world.CreateObject("Icon", badge.Transform).AddComponent<WorldSprite>();
+        icon.Size = new Vector2(1.3f, 1.3f);
+        icon.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        var label = world.CreateObject("Label", badge.Transform).AddComponent<WorldLabel>();
+        label.Text = "FEED";
+        label.Height = 0.5f;
+        label.Offset = new Vector3(0f, -0.65f, 0f);
+        label.OutlineColor = new Color(0.25f, 0.12f, 0.05f, 0.9f);
+
+        var player = badge.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        player.AddClip(Scale("Feed_Shrink", 1f, 0.6f));
+        player.AddClip(Scale("Feed_Expand", 0.6f, 1f));
+        barn.FeedUI = feed;
+        barn.Feed_anim = player;
+        barn.FeedIcon = icon;
+    }
+
+    private static AnimationClip Scale(string name, float from, float to)
+    {
+        var clip = new AnimationClip(name, 0.3f);
+        clip.AddUniformScale(string.Empty, Curve.EaseInOut(0f, from, 0.3f, to));
+        return clip;
+    }
+
+    private static Color ColorOf(GameData data, InventoryItemTypes kind)
+    {
+        foreach (var item in data.Items)
+        {
+            if (item.Type == kind)
+            {
+                return item.Color;
+            }
+        }
+
+        return Color.White;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Characters;
+using Game.Core;
+using Game.Economy;
+using Game.MiniGames;
+using Game.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The farm's two cutting stations, each waiting inactive for its buy area: the grass field and the carrot
+/// field, each with its storage beside it, its tap target, its camera pose and its worker template.
+/// </summary>
+public static class CuttingStationBuilder
+{
+    /// <summary>Closer and lower than the map view, so the field fills the screen while it is mown.</summary>
+    private static readonly Vector3 CameraOffset = new(0f, 10f, -10f);
+    private const float CameraPitch = 45f;
+
+    /// <summary>Builds both stations; the grass one first, as the tutorial plays it first.</summary>
+    public static MG_GrassCutter[] Build(World world, GameData data, InventoryItemData items)
+    {
+        var popItem = WorkerModels.PopItemTemplate(world);
+        var stations = data.Stations;
+        var grassCut = WorkerModels.CutParticle(world, Palette.Grass);
+        var grass = Station(world, InventoryItemTypes.Grass, stations.Grass, items, PlantModels.GrassTemplate(world, stations.Grass, grassCut), popItem, ColorOf(data, InventoryItemTypes.Grass));
+        var carrotCut = WorkerModels.CutParticle(world, Color.FromHex("#c28a52"));
+        var carrot = Station(world, InventoryItemTypes.Carrot, stations.Carrot, items, PlantModels.CarrotTemplate(world, stations.Carrot, carrotCut), popItem, ColorOf(data, InventoryItemTypes.Carrot));
+        return [grass, carrot];
+    }
+
+    public static MG_GrassCutter Station(World world, InventoryItemTypes kind, CuttingStationData data, InventoryItemData items, Plant plant, PopItem? popItem, Color goods)
+    {
+        var root = world.CreateObject("Station_" + kind);
+        root.Transform.Position = data.AreaPosition;
+        var station = root.AddComponent<MG_GrassCutter>();
+        station.PlayerType = ControllerType.Cutter;
+        station.ResourceType = kind;
+        station.Data = items;
+        station.GrassHealth = data.PlantHealth;
+        station.GrassRadious = data.FieldRadius;
+        station.MGUpgradesCost = data.MGUpgradesCost;
+        station.WorkerUpgradesCost = data.WorkerUpgradesCost;
+        station.TutorialGatherCount = data.TutorialGatherCount;
+
+        var field = world.CreateObject("Field", root.Transform);
+        var generator = field.AddComponent<PlantGenerator>();
+        generator.Plant_pref = plant;
+        generator.GrassGrid = data.Grid;
+        generator.GrassSpawnArea = data.FieldSize;
+        generator.RandomiseRadious = data.Randomise;
+        station.GrassGenerator = generator;
+
+        // The tap target covers the whole field at its largest, with room for the hedge round it.
+        var click = root.AddComponent<BoxCollider>();
+        click.Size = new Vector3(data.FieldSize.X + 1f, 0.4f, data.FieldSize.Y + 1f);
+        click.Center = new Vector3(0f, 0.2f, 0f);
+        station.ClickCol = click;
+        FarmMap.Solid(world, root.Transform, "Bed", BedMesh(data.FieldSize), new Material("field-bed", Color.White));
+
+        var start = world.CreateObject("StartPoint", root.Transform);
+        start.Transform.LocalPosition = new Vector3(0f, 0f, -FirstFieldHalfDepth(data) - 0.7f);
+        station.StartPoint = start;
+
+        var lockPoint = world.CreateObject("CamLockPoint", root.Transform);
+        lockPoint.Transform.LocalPosition = CameraOffset;
+        lockPoint.Transform.LocalRotation = Rotation.Euler(CameraPitch, 0f, 0f);
+        station.CamLockPoint = lockPoint;
+
+        station.TutorialArrow = ArrowBuilder.Build(world, root.Transform, new Vector3(0f, 3.2f, 0f));
+        station.Storage = StorageBuilder.Build(world, root.Transform, kind, data, items, goods);
+
+        var worker = WorkerModels.WanderingWorker(world, data.WorkerSpeed, data.WorkerWait, data.WorkerDamagePortions, popItem);
+        worker.GameObject.Name = "Worker_" + kind;
+        station.Worker_pref = worker;
+
+        root.SetActive(false);
+        return station;
+    }
+
+    private static Color ColorOf(GameData data, InventoryItemTypes kind)
+    {
+        foreach (var item in data.Items)
+        {
+            if (item.Type == kind)
+            {
+                return item.Color;
+            }
+        }
+
+        return Color.White;
+    }
+
+    /// <summary>Half the depth of the field at level 0, so the cutter starts just in front of it.</summary>
+    private static float FirstFieldHalfDepth(CuttingStationData data)
+    {
+        var count = data.Grid.Y;
+        var radius = data.FieldRadius[0].Y;
+        var rows = count % 2 == 0 ? 2 * (int)MathF.Floor(radius + 0.5f) : (2 * (int)MathF.Floor(radius)) + 1;
+        return Math.Min(rows, count) * data.FieldSize.Y / count * 0.5f;
+    }
+
+    /// <summary>Dark loam under the whole field with a low hedge round it, so the field's reach reads at a glance.</summary>
+    private static Mesh BedMesh(Vector2 size)
+    {
+        var builder = new MeshBuilder();
+        builder.AddBox(new Vector3(0f, 0.012f, 0f), new Vector3(size.X + 0.6f, 0.024f, size.Y + 0.6f), Quaternion.Identity, Color.FromHex("#6f9a3e"));
+        var hedge = Palette.Leaves;
+        var hx = (size.X * 0.5f) + 0.45f;
+        var hz = (size.Y * 0.5f) + 0.45f;
+        builder.AddBox(new Vector3(0f, 0.15f, hz), new Vector3((2f * hx) + 0.3f, 0.3f, 0.3f), Quaternion.Identity, hedge);
+        builder.AddBox(new Vector3(-hx, 0.15f, 0f), new Vector3(0.3f, 0.3f, 2f * hz), Quaternion.Identity, hedge);
+        builder.AddBox(new Vector3(hx, 0.15f, 0f), new Vector3(0.3f, 0.3f, 2f * hz), Quaternion.Identity, hedge);
+
+        // The front is open in the middle, where the cutter walks in.
+        var side = hx - 1.2f;
+        builder.AddBox(new Vector3(-hx + (side * 0.5f), 0.15f, -hz), new Vector3(side + 0.3f, 0.3f, 0.3f), Quaternion.Identity, hedge);
+        builder.AddBox(new Vector3(hx - (side * 0.5f), 0.15f, -hz), new Vector3(side + 0.3f, 0.3f, 0.3f), Quaternion.Identity, hedge);
+        return builder.Build("field-bed");
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Core;
+using Game.Economy;
+using Game.MiniGames;
+using Game.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// The cookie station, waiting inactive for its buy area: a bakery stall with a brick oven, a counter where
+/// the plate of the current level rests with its cookie places, the countdown over the oven and the ready
+/// button that brings a baked plate out.
+/// </summary>
+public static class OvenBuilder
+{
+    /// <summary>Close over the counter, so the plate fills the screen while it is filled and emptied.</summary>
+    private static readonly Vector3 CameraOffset = new(0f, 8.5f, -8.1f);
+    private const float CameraPitch = 50f;
+
+    private const float GoInSeconds = 0.9f;
+
+    /// <summary>Where the plate waits in the oven: raised to the mouth, pushed in and made small inside the dome.</summary>
+    private static readonly Vector3 InOven = new(0f, 1.1f, 2.2f);
+    private const float InOvenScale = 0.5f;
+
+    public static MG_Cookie Build(World world, GameData data, InventoryItemData items) => Build(world, data.Oven, items);
+
+    public static MG_Cookie Build(World world, OvenData oven, InventoryItemData items)
+    {
+        var root = world.CreateObject("Station_" + InventoryItemTypes.Cookie);
+        root.Transform.Position = oven.Position;
+        var station = root.AddComponent<MG_Cookie>();
+        station.PlayerType = ControllerType.Nothing;
+        station.ResourceType = InventoryItemTypes.Cookie;
+        station.MGUpgradesCost = oven.MGUpgradesCost;
+        station.WorkerUpgradesCost = [];
+        station.CookieCount_lvls = oven.CookieCounts;
+        station.BakeDuration_lvls = oven.BakeSeconds;
+
+        FarmMap.Solid(world, root.Transform, "Bakery", OvenModels.Bakery(), new Material("bakery", Color.White));
+        var mouth = FarmMap.Solid(world, root.Transform, "OvenMouth", OvenModels.OvenMouth(), new Material("oven-mouth", OvenModels.Glow) { Unlit = true, UseVertexColors = false });
+        mouth.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
+
+        // The tap target is the stall behind the counter; the cookie places in front keep their own taps.
+        var click = root.AddComponent<BoxCollider>();
+        click.Size = new Vector3(6.6f, 3.6f, 3.0f);
+        click.Center = new Vector3(0f, 1.8f, 1.9f);
+        station.ClickCol = click;
+
+        var plateRoot = world.CreateObject("PlateRoot", root.Transform);
+        plateRoot.Transform.LocalPosition = OutOnCounter;
+        station.CookiePoints = Points(world, plateRoot.Transform, oven.Spots);
+        station.Plates = Plates(world, plateRoot.Transform, oven.CookieCounts);
+        station.Cookie_pref = SpotTemplate(world, oven.Source, items);
+        AddPlateClips(root.AddComponent<ClipPlayer>());
+
+        station.BakeBar = BakeBar(world, root.Transform, items);
+        station.ReadyBtn = ReadyButton(world, root.Transform, station, items);
+
+        var start = world.CreateObject("StartPoint", root.Transform);
+        start.Transform.LocalPosition = new Vector3(0f, 0f, -3.6f);
+        station.StartPoint = start;
+        var lockPoint = world.CreateObject("CamLockPoint", root.Transform);
+        lockPoint.Transform.LocalPosition = CameraOffset;
+        lockPoint.Transform.LocalRotation = Rotation.Euler(CameraPitch, 0f, 0f);
+        station.CamLockPoint = lockPoint;
+        station.TutorialArrow = ArrowBuilder.Build(world, root.Transform, new Vector3(0f, 2.6f, OutOnCounter.Z));
+
+        root.SetActive(false);
+        return station;
+    }
+
+    private static Vector3 OutOnCounter => new(0f, OvenModels.CounterTop, OvenModels.CounterCentre.Z);
+
+    private static GameObject[] Points(World world, Transform plateRoot, int count)
+    {
+        var points = new GameObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            points[i] = world.CreateObject("Point", plateRoot);
+            points[i].Transform.LocalPosition = OvenModels.SpotPosition(i);
+        }
+
+        return points;
+    }
+
+    private static CookiePlate[] Plates(World world, Transform plateRoot, int[] counts)
+    {
+        var material = new Material("cookie-plate", Color.White);
+        var plates = new CookiePlate[counts.Length];
+        for (var level = 0; level < counts.Length; level++)
+        {
+            var plate = FarmMap.Solid(world, plateRoot, "Plate", OvenModels.Plate(counts[level], level), material);
+            var confetti = world.CreateObject("Confetti", plate.Transform);
+            var centre = OvenModels.PlateRect(counts[level]).Centre;
+            confetti.Transform.LocalPosition = new Vector3(centre.X, 0.3f, centre.Y);
+
+            // Pointing up: the cone opens around the emitter's forward axis.
+            confetti.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+            var first = Confetti(world, confetti, Color.FromHex("#ff5a7a"));
+            Confetti(world, world.CreateObject("Yellow", confetti.Transform), Color.FromHex("#ffd23f"));
+            Confetti(world, world.CreateObject("Blue", confetti.Transform), Color.FromHex("#4fc3f7"));
+            var cookiePlate = plate.AddComponent<CookiePlate>();
+            cookiePlate.Ps = [first];
+            plates[level] = cookiePlate;
+        }
+
+        return plates;
+    }
+
+    private static ParticleEmitter Confetti(World world, GameObject host, Color color)
+    {
+        var emitter = host.AddComponent<ParticleEmitter>();
+        emitter.PlayOnActivation = false;
+        emitter.Looping = false;
+        emitter.Duration = 0.6f;
+        emitter.MaxParticles = 24;
+        emitter.AddBurst(0f, 24);
+        emitter.StartColor = color;
+        emitter.StartSizeMin = 0.08f;
+        emitter.StartSizeMax = 0.15f;
+        emitter.StartSpeedMin = 3f;
+        emitter.StartSpeedMax = 5.5f;
+        emitter.LifetimeMin = 0.8f;
+        emitter.LifetimeMax = 1.3f;
+        emitter.ConeAngle = 40f;
+        emitter.Gravity = new Vector3(0f, -7f, 0f);
+        return emitter;
+    }
+
+    private static Cookie_Item SpotTemplate(World world, InventoryItemTypes source, InventoryItemData items)
+    {
+        var template = world.CreateTemplate("Spot_" + InventoryItemTypes.Cookie);
+        var collider = template.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(0.7f, 0.5f, 0.7f);
+        collider.Center = new Vector3(0f, 0.25f, 0f);
+
+        var raw = FarmMap.Solid(world, template.Transform, "Raw", OvenModels.RawDough(), new Material("dough", Color.White));
+        var baked = FarmMap.Solid(world, template.Transform, "Baked", OvenModels.BakedCookie(), new Material("cookie", Color.White));
+        var marker = FarmMap.Solid(world, template.Transform, "Need", OvenModels.EmptyRing(), new Material("empty-spot", Color.White));
+        var icon = world.CreateObject("Icon", marker.Transform).AddComponent<WorldSprite>();
+        icon.Size = new Vector2(0.42f, 0.42f);
+        icon.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+
+        // Dough lands with a squash: the default clip the spot plays when dough is placed.
+        var player = template.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        var squash = new AnimationClip("Dough_Place", 0.3f);
+        squash.AddScale("Raw", Curve.Linear(0f, 1.3f, 0.3f, 1f), new Curve(new CurveKey(0f, 0.4f), new CurveKey(0.15f, 1.25f), new CurveKey(0.3f, 1f)), Curve.Linear(0f, 1.3f, 0.3f, 1f));
+        player.DefaultClip = squash;
+
+        var spot = template.AddComponent<Cookie_Item>();
+        spot.RawModel = raw;
+        spot.BakedModel = baked;
+        spot.SourceItem = source;
+        spot.SourceUI_go = marker;
+        spot.SourceIcon_img = icon;
+        spot.ItemData = items;
+        spot.ClickCol = collider;
+        raw.SetActive(false);
+        baked.SetActive(false);
+        return spot;
+    }
+
+    private static void AddPlateClips(ClipPlayer player)
+    {
+        player.PlayAutomatically = false;
+        var goIn = new AnimationClip(MG_Cookie.PlateGoIn, GoInSeconds);
+        PlateMove(goIn, OutOnCounter, InOven, 1f, InOvenScale);
+        player.AddClip(goIn);
+        var goOut = new AnimationClip(MG_Cookie.PlateGoOut, GoInSeconds);
+        PlateMove(goOut, InOven, OutOnCounter, InOvenScale, 1f);
+        player.AddClip(goOut);
+    }
+
+    /// <summary>The plate lifts over the oven's lip on its way between counter and oven.</summary>
+    private static void PlateMove(AnimationClip clip, Vector3 from, Vector3 to, float fromScale, float toScale)
+    {
+        var t = clip.Length;
+        var lift = MathF.Max(from.Y, to.Y) + 0.6f;
+        clip.AddPosition(
+            "PlateRoot",
+            Curve.Linear(0f, from.X, t, to.X),
+            new Curve(new CurveKey(0f, from.Y), new CurveKey(t * 0.5f, lift), new CurveKey(t, to.Y)),
+            Curve.Linear(0f, from.Z, t, to.Z));
+        clip.AddUniformScale("PlateRoot", Curve.Linear(0f, fromScale, t, toScale));
+    }
+
+    private static ProgressBar BakeBar(World world, Transform station, InventoryItemData items)
+    {
+        var host = world.CreateObject("BakeBar", station);
+        host.Transform.LocalPosition = new Vector3(0f, 4.9f, 1.8f);
+        var canvas = host.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.World;
+        // Large enough to read from the map's high camera.
+        canvas.PixelsPerUnit = 65f;
+        canvas.Rect.SizeDelta = new Vector2(260f, 60f);
+
+        var back = UiKit.Image(world, "Back", host.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.2f, 0.12f, 0.08f, 0.85f), 24f);
+        back.Rect.FillParent();
+        var fill = UiKit.Image(world, "Fill", host.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, OvenModels.CookieBrown, 18f);
+        fill.Rect.FillParent(6f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var icon = UiKit.Image(world, "Icon", host.Transform, new Vector2(0f, 0.5f), new Vector2(-34f, 0f), new Vector2(72f, 72f), Color.White);
+        icon.Sprite = items.GetIcon(InventoryItemTypes.Cookie);
+        var text = UiKit.Text(world, "Time", host.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, string.Empty, 38f);
+        text.Rect.FillParent();
+        text.Bold = true;
+
+        var bar = host.AddComponent<ProgressBar>();
+        bar.FillBar = fill;
+        bar.Icon = icon;
+        bar.txt = text;
+        host.SetActive(false);
+        return bar;
+    }
+
+    private static GameObject ReadyButton(World world, Transform station, MG_Cookie target, InventoryItemData items)
+    {
+        var button = world.CreateObject("Ready_" + InventoryItemTypes.Cookie, station);
+        button.Transform.LocalPosition = new Vector3(0f, 5f, 1.4f);
+        var collider = button.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(2.2f, 2.2f, 2.2f);
+        button.AddComponent<Button_World>().TargetFactory = target;
+
+        var face = world.CreateObject("Face", button.Transform);
+        var badge = face.AddComponent<WorldSprite>();
+        badge.Sprite = OvenModels.Badge();
+        badge.Size = new Vector2(2.1f, 2.1f);
+        var icon = world.CreateObject("Icon", face.Transform).AddComponent<WorldSprite>();
+        icon.Sprite = items.GetIcon(InventoryItemTypes.Cookie);
+        icon.Size = new Vector2(1.3f, 1.3f);
+        icon.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.05f);
+        var label = world.CreateObject("Caption", face.Transform).AddComponent<WorldLabel>();
+        label.Text = "Ready!";
+        label.Height = 0.6f;
+        label.Offset = new Vector3(0f, -1.4f, 0f);
+
+        var bob = face.AddComponent<ClipPlayer>();
+        var clip = new AnimationClip("Ready_Bob", 1f, WrapMode.Loop);
+        clip.AddPosition(string.Empty, null, new Curve(new CurveKey(0f, 0f), new CurveKey(0.5f, 0.3f), new CurveKey(1f, 0f)), null);
+        bob.DefaultClip = clip;
+        button.SetActive(false);
+        return button;
+    }
+}

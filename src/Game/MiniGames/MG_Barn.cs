@@ -1,0 +1,263 @@
+using Engine;
+using Engine.Animation;
+using Engine.Input;
+using Engine.Rendering;
+using Game.Cameras;
+using Game.Characters;
+using Game.Core;
+using Game.Economy;
+using Game.Support;
+using Game.UI;
+
+namespace Game.MiniGames;
+
+/// <summary>
+/// The barn: a flock that eats a feed item and then carries the station's product. The feed prompt puts
+/// portions out, one feed unit each; the picker carries ready animals into the machine, whose products fly to
+/// the HUD whether or not the player is playing. Levels add animals; the first worker level adds a worker.
+/// </summary>
+public sealed class MG_Barn : MiniGame
+{
+    public Animal? Animal_Pref;
+
+    public InventoryItemData? ItemsData;
+
+    public AIWorker_Targeted? Worker_pref;
+
+    public AnimalFood? Food_pref;
+
+    /// <summary>Where portions go, in index order; one per animal is looked at.</summary>
+    public GameObject[] FoodPoints = [];
+
+    /// <summary>The feed prompt, shown while an animal waits for food.</summary>
+    public GameObject? FeedUI;
+
+    /// <summary>Plays "Feed_Shrink" and "Feed_Expand" on the prompt.</summary>
+    public ClipPlayer? Feed_anim;
+
+    public AnimalRecource? TargeMachine;
+
+    public HyperAudioEvent? ClickToFeed_sfx;
+
+    /// <summary>Animals per level, level 0 included.</summary>
+    public int[] ChickenCountLvls = [];
+
+    public WorldSprite? FeedIcon;
+
+    [NotCopied]
+    private AIWorker_Targeted? Worker;
+
+    [NotCopied]
+    private List<IResource> Resources = new();
+
+    [NotCopied]
+    private Stack<AnimalFood> Foods = new();
+
+    [NotCopied]
+    private Queue<Animal> HungryAnimals = new();
+
+    [NotCopied]
+    private List<GameObject> Freepoints = new();
+
+    [NotCopied]
+    private Action<IResource>? collectHandler;
+
+    [NotCopied]
+    private Action<bool>? zoomHandler;
+
+    public override InventoryItemTypes NeededResource => Animal_Pref?.FeedType ?? InventoryItemTypes.Coin;
+
+    public IReadOnlyList<IResource> Animals => Resources;
+
+    public AIWorker_Targeted? BarnWorker => Worker;
+
+    public int WaitingFoodCount => Foods.Count;
+
+    public int HungryCount => HungryAnimals.Count;
+
+    public override void Init(string GUID)
+    {
+        TargeMachine?.SetType(ResourceType);
+        Resources = new List<IResource>();
+        Worker = null;
+        ResourceDropCount = 1;
+        if (FeedIcon != null && Animal_Pref != null)
+        {
+            FeedIcon.Sprite = ItemsData?.GetIcon(Animal_Pref.FeedType);
+        }
+
+        Foods = new Stack<AnimalFood>();
+        HungryAnimals = new Queue<Animal>();
+        Freepoints = new List<GameObject>();
+        FeedUI?.SetActive(true);
+        if (CameraManager.Instance != null)
+        {
+            zoomHandler ??= ZoomIn;
+            CameraManager.Instance.OnZoom += zoomHandler;
+        }
+
+        base.Init(GUID);
+    }
+
+    /// <summary>Animals are added up to the level's count and never taken away.</summary>
+    public override void SetGameLevel(int Level)
+    {
+        base.SetGameLevel(Level);
+        if (ChickenCountLvls.Length == 0)
+        {
+            return;
+        }
+
+        var wanted = ChickenCountLvls[Math.Clamp(Level, 0, ChickenCountLvls.Length - 1)];
+        for (var n = wanted - Resources.Count; n > 0; n--)
+        {
+            SpawnChicken();
+        }
+    }
+
+    public override void SetWorkerLevel(int Level)
+    {
+        if (Level == 0)
+        {
+            return;
+        }
+
+        Storage?.ActivateUI(true);
+        if (Worker == null)
+        {
+            SpawnWorker();
+        }
+
+        Worker?.SetWorkerLevel(Level);
+    }
+
+    public override void StartMiniGame()
+    {
+        PlayerController_Picker.CurrentResource = TargeMachine;
+        base.StartMiniGame();
+    }
+
+    /// <summary>Every product flies to the HUD, in play or not; nothing goes to the storage.</summary>
+    public override void OnCollect(IResource Resource) =>
+        UIManager.Instance?.SpawnItem_World(Resource.position, ResourceType, ResourceDropCount, 0f);
+
+    /// <summary>A waiting portion is handed out at once, the most recent first; otherwise the animal queues.</summary>
+    public void GetFood(Animal TargetAnimal)
+    {
+        if (Foods.Count > 0)
+        {
+            TargetAnimal.Feed(Foods.Pop());
+            return;
+        }
+
+        HungryAnimals.Enqueue(TargetAnimal);
+        FeedUI?.SetActive(true);
+        ClickToFeed_sfx?.PlayClip();
+    }
+
+    /// <summary>
+    /// One feed unit per empty food point, one point per animal; occupied points cost nothing, and once the
+    /// inventory runs dry the remaining points stay empty. Queued animals take the portions in queue order.
+    /// </summary>
+    public void SpawnFood()
+    {
+        var feed = NeededResource;
+        var inventory = InventoryManager.Instance;
+        if (inventory == null || inventory.GetItemCount(feed) <= 0)
+        {
+            UIManager.Instance?.Toast("not enough " + feed.ToString().ToUpperInvariant());
+        }
+
+        Freepoints.Clear();
+        var points = Math.Min(Resources.Count, FoodPoints.Length);
+        for (var i = 0; i < points; i++)
+        {
+            var point = FoodPoints[i];
+            if (point.Transform.ChildCount == 0 && inventory != null && inventory.UseItem(feed, 1))
+            {
+                Freepoints.Add(point);
+            }
+        }
+
+        foreach (var point in Freepoints)
+        {
+            FeedUI?.SetActive(false);
+            if (Food_pref == null)
+            {
+                break;
+            }
+
+            var portion = Food_pref.Create(point);
+            if (HungryAnimals.Count > 0)
+            {
+                HungryAnimals.Dequeue().Feed(portion);
+            }
+            else
+            {
+                Foods.Push(portion);
+            }
+        }
+    }
+
+    public void AddResource(IResource resources)
+    {
+        Resources.Add(resources);
+        resources.OnResourceFinish += CollectHandler();
+    }
+
+    public void RemoveResource(IResource resource)
+    {
+        Resources.Remove(resource);
+        resource.OnResourceFinish -= CollectHandler();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (World.Input.WasKeyPressed(Key.Space))
+        {
+            SpawnFood();
+        }
+    }
+
+    private void SpawnChicken()
+    {
+        if (Animal_Pref == null)
+        {
+            return;
+        }
+
+        var animal = World.Instantiate(Animal_Pref, Transform);
+        animal.GameObject.Name = "Animal_" + ResourceType + "_" + Resources.Count;
+        animal.Transform.Position = Transform.Position;
+        animal.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        animal.OnResourceFinish += CollectHandler();
+        animal.Init(this);
+        Resources.Add(animal);
+    }
+
+    private void SpawnWorker()
+    {
+        if (Worker_pref == null)
+        {
+            return;
+        }
+
+        var worker = World.Instantiate(Worker_pref, Transform);
+        worker.GameObject.Name = "Worker_" + ResourceType;
+        worker.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        worker.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        worker.InitWorker(Resources);
+        if (Storage != null)
+        {
+            Storage.OnStorageEmpty += worker.ActivateWorker;
+        }
+
+        Worker = worker;
+        worker.ActivateWorker(true);
+    }
+
+    private void ZoomIn(bool Zoom) => Feed_anim?.Play(Zoom ? "Feed_Shrink" : "Feed_Expand");
+
+    // One delegate for every animal, so unsubscribing finds the same one.
+    private Action<IResource> CollectHandler() => collectHandler ??= OnCollect;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+using Game.Characters;
+using Game.Content;
+using Game.Core;
+using Game.Economy;
+using Game.MiniGames;
+using Game.Tests.Farm;
+using Game.UI;
+
+namespace Game.Tests.MiniGames;
+
+/// <summary>The real farm with the chicken barn built into it, bought and initialised, and the picker handed to the game manager.</summary>
+internal sealed class BarnFixture
+{
+    public const string Guid = "3c9d2b7a-5e1f-4a8b-9c6d-7e8f9a0b1c2d";
+
+    public BarnFixture(Func<BarnData, BarnData>? tune = null, int grass = 0)
+    {
+        World = FarmWorld.Start();
+        var data = GameData.Load(GameData.DefaultPath);
+        Data = tune == null ? data.Barn : tune(data.Barn);
+        data = data with { Barn = Data };
+        var items = ItemTable.Build(data);
+        Picker = PickerBuilder.Build(World);
+        GameManager.Instance!.Player_Picker = Picker;
+        PlayerController_Picker.Instance = Picker;
+        Barn = BarnBuilder.Build(World, data, items);
+        Inventory.AddItem(InventoryItemTypes.Grass, grass);
+        Barn.Init(Guid);
+        World.Frames(1, FarmWorld.Dt);
+    }
+
+    public World World { get; }
+
+    public BarnData Data { get; }
+
+    public MG_Barn Barn { get; }
+
+    public PlayerController_Picker Picker { get; }
+
+    public static InventoryManager Inventory => InventoryManager.Instance!;
+
+    public Animal Animal(int i) => (Animal)Barn.Animals[i];
+
+    public AnimalRecource Machine => Barn.TargeMachine!;
+
+    public GameObject Point(int i) => Barn.FoodPoints[i];
+
+    public void Run(float seconds) => World.RunFor(seconds);
+
+    /// <summary>Runs until <paramref name="done"/> holds, failing after <paramref name="limit"/> seconds.</summary>
+    public void RunUntil(Func<bool> done, float limit, string what)
+    {
+        for (var t = 0f; t < limit; t += FarmWorld.Dt)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            World.RunFrame(FarmWorld.Dt);
+        }
+
+        Assert.Fail($"{what} did not happen within {limit} seconds");
+    }
+
+    /// <summary>Feeds every hungry animal and runs until <paramref name="animal"/> carries its product.</summary>
+    public void MakeReady(Animal animal)
+    {
+        RunUntil(() => animal.IsReady, Data.FeedDuration + Data.AfterFeedWait + 20f, animal.Name + " getting ready");
+    }
+
+    /// <summary>Presses and drags the finger far enough to steer, holding it down.</summary>
+    public void Steer()
+    {
+        World.Pointer(270f, 600f, held: true);
+        World.RunFrame(FarmWorld.Dt);
+        for (var i = 1; i <= 5; i++)
+        {
+            World.Pointer(270f + (i * 8f), 600f, held: true);
+            World.RunFrame(FarmWorld.Dt);
+        }
+    }
+
+    public void HoldFinger() => World.Pointer(310f, 600f, held: true);
+}

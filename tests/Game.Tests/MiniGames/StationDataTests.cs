@@ -1,0 +1,71 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Game.Content;
+
+namespace Game.Tests.MiniGames;
+
+public class StationDataTests
+{
+    [Fact]
+    public void TheShippedStationsFitTheirCostTablesAndTheGrassPlotIsAffordableAtTheStart()
+    {
+        var data = GameData.Load(GameData.DefaultPath);
+        var grass = data.Stations.Grass;
+        Assert.True(grass.AreaPrice < data.StartCoins);
+        Assert.Equal(grass.MGUpgradesCost.Length + 1, grass.FieldRadius.Length);
+        Assert.Equal(grass.WorkerUpgradesCost.Length + 1, grass.WorkerDamagePortions.Length);
+        var top = grass.FieldRadius[^1];
+        Assert.True(top.X >= (grass.Grid.X - 1) / 2f && top.Y >= (grass.Grid.Y - 1) / 2f, "the highest level plants every cell");
+        Assert.True(grass.Grid.X * grass.Grid.Y >= 1_500);
+    }
+
+    [Theory]
+    [InlineData("stations.grass.levels", "[{\"radius\": [1, 1]}, {\"radius\": [2, 2]}, {\"radius\": [3, 3]}]", "stations.grass.levels: has 3 entries; the 3 upgrades of mgUpgradesCost need 4")]
+    [InlineData("stations.carrot.worker.damagePortions", "[0, 0.5]", "stations.carrot.worker.damagePortions: has 2 entries; the 2 upgrades of workerUpgradesCost need 3")]
+    [InlineData("stations.grass.mgUpgradesCost", "[40, -5, 250]", "stations.grass.mgUpgradesCost[1]: -5 is out of range")]
+    [InlineData("stations.carrot.areaPrice", "-1", "stations.carrot.areaPrice: -1 is out of range")]
+    [InlineData("stations.grass.respawnSeconds", "-2", "stations.grass.respawnSeconds: -2 is out of range")]
+    [InlineData("stations.grass.hitRate", "-0.1", "stations.grass.hitRate: -0.1 is out of range")]
+    [InlineData("stations.grass.levels", "[{\"radius\": [1, -1]}, {\"radius\": [2, 2]}, {\"radius\": [3, 3]}, {\"radius\": [4, 4]}]", "stations.grass.levels[0].radius[1]: -1 is out of range")]
+    [InlineData("stations.grass.grid", "[40, 0]", "stations.grass.grid[1]: 0 is out of range")]
+    [InlineData("stations.grass.worker.waitRange", "[2, 1]", "stations.grass.worker.waitRange: must give the shortest pause first")]
+    [InlineData("stations.cutter", null, "stations.cutter: is missing")]
+    public void ABadStationFieldStopsTheLoadNamingTheField(string field, string? value, string message)
+    {
+        var path = WriteChanged(field, value);
+        try
+        {
+            var error = Assert.Throws<GameDataException>(() => GameData.Load(path));
+            Assert.Contains(message, error.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static string WriteChanged(string field, string? value)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        var parts = field.Split('.');
+        var holder = root;
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            holder = holder[parts[i]]!.AsObject();
+        }
+
+        if (value == null)
+        {
+            holder.Remove(parts[^1]);
+        }
+        else
+        {
+            holder[parts[^1]] = JsonNode.Parse(value);
+        }
+
+        var path = Path.Combine(Path.GetTempPath(), "stations-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, root.ToJsonString());
+        return path;
+    }
+}
