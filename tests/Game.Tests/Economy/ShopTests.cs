@@ -166,7 +166,7 @@ public class ShopTests
 
         // The shop's flag outlives its step: the camera pulls back further after every later closing too.
         var map = (CamCtrl_Map)CameraManager.Instance!.Current!;
-        Assert.Equal(lockPoint.Z - 90f, map.DesiredPosition.Z, 2);
+        Assert.Equal(lockPoint.Z - 10f + shop.TutorialReturnOffset.Z, map.DesiredPosition.Z, 2);
 
         shop.Click();
         Assert.Equal(("3/5", "9"), Shown(Row(world, "Grass")));
@@ -174,7 +174,7 @@ public class ShopTests
         world.RunFor(1.2f);
         panel.Close();
         Assert.Equal(2, finished.Count);
-        Assert.Equal(shop.CamLockPoit.Transform.Position.Z - 90f, map.DesiredPosition.Z, 2);
+        Assert.Equal(shop.CamLockPoit.Transform.Position.Z - 10f + shop.TutorialReturnOffset.Z, map.DesiredPosition.Z, 2);
     }
 
     [Fact]
