@@ -15,6 +15,7 @@ namespace Bench;
 /// roams it, against the same scene with the cutter parked off the field and the worker stopped.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CuttingBenchmarks
 {
     private const string Guid = "9d3c1b2a-0000-4000-8000-00000000c0de";
@@ -47,7 +48,7 @@ public class CuttingBenchmarks
 
         // Long enough for cut plants to regrow behind the cutter and every pool to reach the size it keeps.
         var cutBefore = CountCut();
-        for (var i = 0; i < 3_000; i++)
+        for (var i = 0; i < 12_000; i++)
         {
             Mowing();
         }

@@ -20,7 +20,6 @@ public sealed class PhysicsWorld
     private List<Collider> movedSinceStep = new();
     private List<Collider> movedThisStep = new();
     private readonly Dictionary<(int, int, int), List<Collider>> grid = new();
-    private readonly Stack<List<Collider>> spareCells = new();
     private readonly List<Collider> candidates = new();
     private HashSet<long> previousKeys = new();
     private HashSet<long> currentKeys = new();
@@ -359,7 +358,7 @@ public sealed class PhysicsWorld
                 {
                     if (!grid.TryGetValue((x, y, z), out var cell))
                     {
-                        cell = spareCells.Count > 0 ? spareCells.Pop() : new List<Collider>();
+                        cell = new List<Collider>();
                         grid[(x, y, z)] = cell;
                     }
 
@@ -390,14 +389,10 @@ public sealed class PhysicsWorld
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
+                    // An emptied cell keeps its list: it fills up again to the same density, so it never regrows.
                     if (grid.TryGetValue((x, y, z), out var cell))
                     {
                         cell.Remove(collider);
-                        if (cell.Count == 0)
-                        {
-                            grid.Remove((x, y, z));
-                            spareCells.Push(cell);
-                        }
                     }
                 }
             }

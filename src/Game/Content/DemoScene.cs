@@ -89,18 +89,23 @@ public static class DemoScene
         label.Color = Color.FromHex("#fff3c4");
     }
 
-    // A sprout: a short stem and three leaves, coloured per vertex so one white material serves the whole field.
+    // A sprout: a stem and three two-sided leaves, 24 triangles coloured per vertex, so one white material serves
+    // the whole field and a software renderer keeps up with thousands of them.
     private static Mesh PlantMesh()
     {
         var builder = new MeshBuilder();
-        var stem = Color.FromHex("#3f7d2a");
         var leaf = Color.FromHex("#6cc24a");
-        builder.AddCylinder(Vector3.Zero, 0.02f, 0.015f, 0.16f, 5, stem, smooth: false);
+        builder.AddBox(new Vector3(0f, 0.09f, 0f), new Vector3(0.025f, 0.18f, 0.025f), Color.FromHex("#3f7d2a"));
         for (var i = 0; i < 3; i++)
         {
-            var turn = Rotation.Euler(35f, i * 120f, 0f);
-            var center = new Vector3(0f, 0.14f, 0f) + Vector3.Transform(new Vector3(0f, 0f, 0.06f), turn);
-            builder.AddBox(center, new Vector3(0.07f, 0.012f, 0.12f), turn, leaf);
+            var turn = Rotation.Euler(0f, i * 120f, 0f);
+            var up = Vector3.Transform(Vector3.Normalize(new Vector3(0f, 1f, -0.5f)), turn);
+            var a = Vector3.Transform(new Vector3(0f, 0.15f, 0f), turn);
+            var b = Vector3.Transform(new Vector3(-0.06f, 0.2f, 0.08f), turn);
+            var c = Vector3.Transform(new Vector3(0f, 0.22f, 0.17f), turn);
+            var d = Vector3.Transform(new Vector3(0.06f, 0.2f, 0.08f), turn);
+            builder.AddQuad(a, b, c, d, up, leaf);
+            builder.AddQuad(a, d, c, b, -up, leaf);
         }
 
         return builder.Build("sprout");

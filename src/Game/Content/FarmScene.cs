@@ -21,7 +21,8 @@ public static class FarmScene
         world.CreateObject("HyperAudioManager").AddComponent<HyperAudioManager>();
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
         manager.AutoTutorialDuration = data.AutoTutorialDuration;
-        manager.ClickLayer = ~((1 << FarmMap.GroundLayer) | (1 << WorkerModels.WorkerLayer));
+        // Taps pass through the ground, workers and animals, plants and the cutter to what stands behind them.
+        manager.ClickLayer = ~((1 << FarmMap.GroundLayer) | (1 << WorkerModels.WorkerLayer) | (1 << PlantModels.PlantLayer) | (1 << CutterBuilder.CutterLayer));
         var touch = world.CreateObject("TouchInput").AddComponent<TouchInput>();
 
         CameraRigBuilder.Build(world, data.Camera);
@@ -39,9 +40,22 @@ public static class FarmScene
         inventory.Data = items;
 
         // Characters start inactive and are created at their first activation, after touch input has emptied its events.
+        manager.Player_Cutter = CutterBuilder.Build(world, data.Stations.Cutter);
         manager.Player_Picker = PickerBuilder.Build(world, data.Barn.PickerSpeed);
+
+        var cutting = CuttingStationBuilder.Build(world, data, items);
         var barn = BarnBuilder.Build(world, data, items);
-        AddArea(world, data, barn, items);
+        var oven = OvenBuilder.Build(world, data, items);
+        var areas = new List<BuyArea>();
+        foreach (var station in cutting)
+        {
+            areas.Add(AddArea(world, data, station, items));
+        }
+
+        areas.Add(AddArea(world, data, barn, items));
+        areas.Add(AddArea(world, data, oven, items));
+        manager.TargetAutoTutorial = cutting[0];
+        BuildTutorial(world, data);
     }
 
     private static BuyArea AddArea(World world, GameData data, Game.MiniGames.MiniGame station, InventoryItemData items)
@@ -49,5 +63,53 @@ public static class FarmScene
         var area = data.Areas.FirstOrDefault(a => a.Station == station.ResourceType)
             ?? throw new Engine.Hosting.GameDataException(GameData.FileName, "areas", $"has no area for the {station.ResourceType} station");
         return AreaBuilder.Build(world, station, area, items);
+    }
+
+    /// <summary>The tutorial's steps, found by name among the objects just built; the data file has checked the names.</summary>
+    private static void BuildTutorial(World world, GameData data)
+    {
+        var steps = new List<Behaviour>();
+        for (var i = 0; i < data.Tutorial.Count; i++)
+        {
+            var name = data.Tutorial[i];
+            var target = FindStep(world, name)
+                ?? throw new Engine.Hosting.GameDataException(GameData.FileName, $"tutorial[{i}]", $"no object named '{name}' can be a tutorial step on this farm");
+            steps.Add(target);
+        }
+
+        world.CreateObject("TutorialManager").AddComponent<Game.Tutorial.TutorialManager>().TutorialTargets = steps.ToArray();
+    }
+
+    private static Behaviour? FindStep(World world, string name)
+    {
+        foreach (var root in world.Scenes.ActiveScene!.Roots)
+        {
+            var found = FindNamed(root, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static Behaviour? FindNamed(GameObject gameObject, string name)
+    {
+        if (gameObject.Name == name && gameObject.GetComponent<Core.ITutorialTarget>() is Behaviour step)
+        {
+            return step;
+        }
+
+        for (var i = 0; i < gameObject.Transform.ChildCount; i++)
+        {
+            var found = FindNamed(gameObject.Transform.GetChild(i).GameObject, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }

@@ -15,7 +15,8 @@ public sealed record GameData(
     IReadOnlyList<AreaData> Areas,
     CuttingStationsData Stations,
     OvenData Oven,
-    BarnData Barn)
+    BarnData Barn,
+    IReadOnlyList<string> Tutorial)
 {
     public const string FileName = "gamedata.json";
 
@@ -66,7 +67,8 @@ public sealed record GameData(
             LoadAreas(root),
             CuttingStationsData.Read(root.Object("stations")),
             OvenData.Read(root.Object("oven")),
-            BarnData.Read(root.Object("barn")));
+            BarnData.Read(root.Object("barn")),
+            LoadTutorial(root));
     }
 
     private static List<AreaData> LoadAreas(GameDataReader root)
@@ -91,4 +93,30 @@ public sealed record GameData(
 
         return areas;
     }
+
+    /// <summary>
+    /// The tutorial's steps by object name. Only the objects that can be a step are allowed: the buy areas,
+    /// the cutting stations, the close button, the shop and its panel.
+    /// </summary>
+    private static List<string> LoadTutorial(GameDataReader root)
+    {
+        var steps = new List<string>();
+        var names = root.Strings("tutorial", 1);
+        for (var i = 0; i < names.Length; i++)
+        {
+            var name = names[i];
+            if (!IsTutorialStep(name))
+            {
+                throw root.Fail($"tutorial[{i}]", $"'{name}' cannot be a tutorial step; use Area_<Kind>, Station_Grass, Station_Carrot, CloseButton, Shop or ShopPanel");
+            }
+
+            steps.Add(name);
+        }
+
+        return steps;
+    }
+
+    private static bool IsTutorialStep(string name) =>
+        name is "CloseButton" or "Shop" or "ShopPanel" or "Station_Grass" or "Station_Carrot"
+        || (name.StartsWith("Area_", StringComparison.Ordinal) && Enum.TryParse<InventoryItemTypes>(name["Area_".Length..], out var kind) && kind != InventoryItemTypes.Coin);
 }

@@ -148,6 +148,25 @@ public sealed class GameDataReader
         return number;
     }
 
+    /// <summary>A list of texts; an empty text is refused, naming its place in the list.</summary>
+    public string[] Strings(string name, int minCount)
+    {
+        var array = Array(name, minCount);
+        var result = new string[array.GetArrayLength()];
+        var i = 0;
+        foreach (var item in array.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+            {
+                throw Fail($"{name}[{i}]", "must be a text that is not empty");
+            }
+
+            result[i++] = item.GetString()!;
+        }
+
+        return result;
+    }
+
     public int[] Ints(string name, int minCount, int min = int.MinValue, int max = int.MaxValue)
     {
         var array = Array(name, minCount);

@@ -242,7 +242,8 @@ public static class OvenBuilder
         var label = world.CreateObject("Caption", face.Transform).AddComponent<WorldLabel>();
         label.Text = "Ready!";
         label.Height = 0.6f;
-        label.Offset = new Vector3(0f, -1.4f, 0f);
+        // Down and toward the camera, so from the map's high view it reads under the badge.
+        label.Offset = new Vector3(0f, -1.3f, -1.2f);
 
         var bob = face.AddComponent<ClipPlayer>();
         var clip = new AnimationClip("Ready_Bob", 1f, WrapMode.Loop);
