@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Mathematics;
 using Engine.Particles;
 using Engine.Physics;
@@ -126,6 +127,10 @@ public static class DemoScene
         label.Text = "Shop";
         label.Offset = new Vector3(0f, 2.9f, 0f);
 
+        // A crate whose picture is marked at its top-left, to show textures on meshes the right way round.
+        var crate = new Material("crate", Color.White) { Texture = CrateTexture() };
+        Place(world, "Crate", Primitives.Box("crate"), crate, new Vector3(1.5f, 0.3f, -0.6f), new Vector3(0.6f), shop.Transform).Transform.LocalRotation = Rotation.Euler(0f, -25f, 0f);
+
         var coin = world.CreateObject("ShopIcon", shop.Transform);
         coin.Transform.LocalPosition = new Vector3(0f, 3.6f, 0f);
         var icon = coin.AddComponent<WorldSprite>();
@@ -158,6 +163,18 @@ public static class DemoScene
         var water = new Material("water", new Color(0.25f, 0.55f, 0.85f, 0.55f)) { Transparent = true };
         Place(world, "Pond", Primitives.Cylinder("pond", 1f, 1f, 20), water, new Vector3(-1.2f, 0.05f, -5.6f), new Vector3(1.5f, 0.1f, 1.1f));
         Place(world, "Stone", Primitives.Sphere("stone", 0.5f, 8, 6), new Material("stone", Color.FromHex("#9a9a92")), new Vector3(0.1f, 0.15f, -6.1f), new Vector3(0.6f, 0.4f, 0.5f));
+
+        // A panel hanging over the pond in the world, drawn with the screen elements.
+        var sign = world.CreateObject("PondSign");
+        sign.Transform.Position = new Vector3(-1.2f, 1.2f, -5.6f);
+        var canvas = sign.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.World;
+        canvas.PixelsPerUnit = 160f;
+        canvas.Rect.SizeDelta = new Vector2(240f, 80f);
+        var back = UiKit.Image(world, "PondSignBack", sign.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.25f, 0.4f, 0.8f), 20f);
+        back.Rect.FillParent();
+        var fish = UiKit.Text(world, "PondSignText", sign.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, "Fish  3 / 5", 40f);
+        fish.Rect.FillParent();
     }
 
     private static void BuildSparkles(World world)
@@ -210,6 +227,12 @@ public static class DemoScene
         UiKit.Text(world, "XpText", xp.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 44f), "XP 620 / 1000", 32f);
 
         var list = UiKit.Image(world, "Orders", root, new Vector2(0f, 1f), new Vector2(30f, -250f), new Vector2(420f, 330f), new Color(1f, 0.97f, 0.9f, 0.92f), 28f);
+        var stripe = UiKit.Image(world, "OrdersStripe", list.Transform, new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero, Color.White);
+        stripe.Rect.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
+        stripe.Rect.SizeDelta = new Vector2(-56f, 12f);
+        stripe.Rect.AnchoredPosition = new Vector2(0f, 8f);
+        stripe.Sprite = new Sprite("stripe", StripeTexture());
+        stripe.Tiled = true;
         var layout = list.GameObject.AddComponent<VerticalLayout>();
         layout.Padding = UIPadding.All(20f);
         layout.Spacing = 12f;
@@ -225,6 +248,53 @@ public static class DemoScene
 
         var sell = UiKit.Button(world, "SellButton", root, new Vector2(1f, 1f), new Vector2(-30f, -120f), new Vector2(360f, 130f), Color.FromHex("#4caf50"), "Sell all", 56f);
         sell.PressedColor = new Color(0.7f, 0.7f, 0.7f);
+
+        // A quiet looping tune, and a chime on every press of the button.
+        var speaker = canvas.GameObject.AddComponent<AudioSource>();
+        speaker.Channel = AudioChannel.Music;
+        speaker.Volume = 0.25f;
+        speaker.Loop = true;
+        speaker.Clip = SoundSynth.Arpeggio("tune", [261.6f, 329.6f, 392f, 523.3f, 392f, 329.6f], 0.3f, Envelope.Pluck);
+        speaker.PlayOnActivation = true;
+        var chime = SoundSynth.Arpeggio("chime", [659.3f, 987.8f], 0.09f, Envelope.Pluck, Waveform.Sine, 0.6f);
+        sell.OnClick += () => speaker.PlayOneShot(chime);
+    }
+
+    // Planks with a darker frame and a bright mark in the picture's top-left corner.
+    private static Texture CrateTexture()
+    {
+        const int size = 32;
+        var texture = new Texture("crate", size, size) { Smooth = false };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var frame = x < 3 || y < 3 || x >= size - 3 || y >= size - 3;
+                var mark = x >= 5 && x < 12 && y >= 5 && y < 12;
+                var plank = (y / 6) % 2 == 0 ? Color.FromHex("#c8924f") : Color.FromHex("#b47e3e");
+                texture.SetPixel(x, y, mark ? Color.FromHex("#e8473c") : frame ? Color.FromHex("#6e4524") : plank);
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
+    }
+
+    // Diagonal bands for a tiled edge; pixels stay crisp.
+    private static Texture StripeTexture()
+    {
+        const int size = 12;
+        var texture = new Texture("stripe", size, size) { Smooth = false };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                texture.SetPixel(x, y, (x + y) % size < size / 2 ? Color.FromHex("#e0a030") : Color.FromHex("#8a5a2b"));
+            }
+        }
+
+        texture.MarkChanged();
+        return texture;
     }
 
     // A gold coin with a darker rim and a stamp, painted pixel by pixel.

@@ -24,6 +24,7 @@ public static class FarmScene
         // Taps pass through the ground, workers and animals, plants and the cutter to what stands behind them.
         manager.ClickLayer = ~((1 << FarmMap.GroundLayer) | (1 << WorkerModels.WorkerLayer) | (1 << PlantModels.PlantLayer) | (1 << CutterBuilder.CutterLayer));
         var touch = world.CreateObject("TouchInput").AddComponent<TouchInput>();
+        touch.GameObject.AddComponent<KeyboardShortcuts>();
 
         CameraRigBuilder.Build(world, data.Camera);
         FarmMap.Build(world, seed: 17);
@@ -77,7 +78,9 @@ public static class FarmScene
             steps.Add(target);
         }
 
-        world.CreateObject("TutorialManager").AddComponent<Game.Tutorial.TutorialManager>().TutorialTargets = steps.ToArray();
+        var tutorial = world.CreateObject("TutorialManager");
+        tutorial.AddComponent<Game.Tutorial.TutorialManager>().TutorialTargets = steps.ToArray();
+        tutorial.AddComponent<Game.Tutorial.TutorialReward>().Bonus = data.TutorialBonus;
     }
 
     private static Behaviour? FindStep(World world, string name)

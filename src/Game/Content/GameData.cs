@@ -16,7 +16,8 @@ public sealed record GameData(
     CuttingStationsData Stations,
     OvenData Oven,
     BarnData Barn,
-    IReadOnlyList<string> Tutorial)
+    IReadOnlyList<string> Tutorial,
+    int TutorialBonus)
 {
     public const string FileName = "gamedata.json";
 
@@ -68,7 +69,8 @@ public sealed record GameData(
             CuttingStationsData.Read(root.Object("stations")),
             OvenData.Read(root.Object("oven")),
             BarnData.Read(root.Object("barn")),
-            LoadTutorial(root));
+            LoadTutorial(root),
+            root.Int("tutorialBonus", 0));
     }
 
     private static List<AreaData> LoadAreas(GameDataReader root)

@@ -194,6 +194,9 @@ public sealed class SellPackage : PooledBehaviour
         }
 
         PayOut(CoinSellAmount);
+
+        // Every coin earned at the shop is worth a point of experience.
+        UIManager.Instance?.CollectXP(CoinSellAmount);
         var inTutorial = IsInTutorial;
         if (inTutorial)
         {

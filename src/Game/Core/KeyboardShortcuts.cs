@@ -1,0 +1,31 @@
+using Engine;
+using Engine.Input;
+using Game.UI;
+
+namespace Game.Core;
+
+/// <summary>On a desktop, Escape does what the on-screen close buttons do: it leaves a station or the shop.</summary>
+public sealed class KeyboardShortcuts : Behaviour
+{
+    protected override void OnUpdate()
+    {
+        if (!World.Input.WasKeyPressed(Key.Escape))
+        {
+            return;
+        }
+
+        var ui = UIManager.Instance;
+        if (GameManager.Instance?.CurrentGame != null)
+        {
+            // In the tutorial the close button waits for the harvest; Escape waits with it.
+            if (ui?.MiniGameClose is { ActiveInHierarchy: true })
+            {
+                ui.MiniGameClose.GetComponent<CloseBtn>()?.Click();
+            }
+        }
+        else if (ui?.Shop is { GameObject.ActiveSelf: true } shop)
+        {
+            shop.Close();
+        }
+    }
+}
