@@ -36,7 +36,7 @@ public static class HudBuilder
 
         var inventory = UiKit.Rect(world, "Inventory", root.Transform, TopLeft, new Vector2(36f, 60f), new Vector2(300f, 900f));
         var layout = inventory.GameObject.AddComponent<VerticalLayout>();
-        layout.Spacing = 18f;
+        layout.Spacing = 10f;
         manager.InventoryParent = layout;
         manager.Slot_pref = SlotTemplate(world);
         manager.Item_pref = FlyingItemTemplate(world, data, items);
@@ -44,7 +44,7 @@ public static class HudBuilder
         BuildLevel(world, root.Transform, manager);
         BuildToast(world, root.Transform, manager);
 
-        var close = UiKit.Button(world, "CloseButton", root.Transform, TopRight, new Vector2(-40f, 250f), new Vector2(130f, 130f), Color.FromHex("#e0533d"), "X", 72f);
+        var close = UiKit.Button(world, "CloseButton", root.Transform, TopRight, new Vector2(-50f, 320f), new Vector2(130f, 130f), Color.FromHex("#e0533d"), "X", 72f);
         var pulse = close.GameObject.AddComponent<ClipPlayer>();
         pulse.PlayAutomatically = false;
         var tutorialClip = new AnimationClip("HomeBtn_Tutorial", 0.8f, WrapMode.Loop);
@@ -55,7 +55,7 @@ public static class HudBuilder
         manager.MiniGameClose = close.GameObject;
 
         manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
-        SettingsBuilder.Build(world, root.Transform);
+        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
 
@@ -137,14 +137,14 @@ public static class HudBuilder
     {
         var template = world.CreateTemplate("Slot");
         var rect = template.AddComponent<UIRect>();
-        rect.PlaceAt(TopLeft, Vector2.Zero, new Vector2(280f, 104f));
+        rect.PlaceAt(TopLeft, Vector2.Zero, new Vector2(260f, 84f));
         var background = template.AddComponent<UIImage>();
         background.Color = Palette.HudPanel;
-        background.CornerRadius = 52f;
+        background.CornerRadius = 42f;
 
-        var icon = UiKit.Image(world, "Icon", template.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(92f, 92f), Color.White);
+        var icon = UiKit.Image(world, "Icon", template.Transform, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(78f, 78f), Color.White);
         icon.Rect.Pivot = new Vector2(0f, 0.5f);
-        var count = UiKit.Text(world, "Count", template.Transform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 90f), "0 x", 52f, UIAlignment.MiddleRight);
+        var count = UiKit.Text(world, "Count", template.Transform, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(170f, 76f), "0 x", 46f, UIAlignment.MiddleRight);
         count.Rect.Pivot = new Vector2(1f, 0.5f);
 
         var player = template.AddComponent<ClipPlayer>();

@@ -33,7 +33,7 @@ public static class SettingsBuilder
         Settings.Use(world.Prefs);
         HyperAudioManager.SetEffectsEnabled(Settings.IsSFXOn);
 
-        var frame = UiKit.Image(world, "SettingsPanel", hudRoot, TopRight, new Vector2(-40f, 400f), FoldedSize, Palette.HudPanel, 40f);
+        var frame = UiKit.Image(world, "SettingsPanel", hudRoot, TopRight, new Vector2(-40f, 480f), FoldedSize, Palette.HudPanel, 40f);
 
         // Presses on the panel between its switches stop there instead of panning the map beneath.
         frame.RaycastTarget = true;

@@ -69,8 +69,12 @@ public static class ShopBuilder
     /// <summary>Build after the item slots and the level badge, so the panel is drawn over them.</summary>
     public static ShopPanel BuildPanel(World world, Transform hudRoot, InventoryItemData items)
     {
-        var back = UiKit.Image(world, "ShopPanel", hudRoot, Center, new Vector2(0f, 230f), new Vector2(960f, 1300f), PanelBack, 60f);
-        back.Rect.Pivot = Center;
+        // Tall screens give it room below the coin slot and the level badge; short ones squeeze it to fit.
+        var back = UiKit.Image(world, "ShopPanel", hudRoot, Center, Vector2.Zero, Vector2.Zero, PanelBack, 60f);
+        back.Rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
+        back.Rect.Pivot = new Vector2(0.5f, 0f);
+        back.Rect.AnchoredPosition = new Vector2(0f, 320f);
+        back.Rect.SizeDelta = new Vector2(960f, -360f);
         var panel = back.GameObject.AddComponent<ShopPanel>();
 
         var title = UiKit.Text(world, "Title", back.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(600f, 100f), "SHOP", 80f);
@@ -80,7 +84,11 @@ public static class ShopBuilder
         var close = UiKit.Button(world, "ShopClose", back.Transform, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(120f, 120f), Color.FromHex("#e0533d"), "X", 68f);
         close.OnClick += panel.Close;
 
-        var rows = UiKit.Rect(world, "Rows", back.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(900f, 1100f));
+        var rows = UiKit.Rect(world, "Rows", back.Transform, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        rows.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
+        rows.Pivot = new Vector2(0.5f, 0f);
+        rows.AnchoredPosition = new Vector2(0f, 170f);
+        rows.SizeDelta = new Vector2(900f, -200f);
         var layout = rows.GameObject.AddComponent<VerticalLayout>();
         layout.Spacing = 10f;
         layout.ChildAlignment = UIAlignment.TopCenter;

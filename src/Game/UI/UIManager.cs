@@ -46,6 +46,9 @@ public sealed class UIManager : Behaviour
 
     public FinishPanel? Panel;
 
+    /// <summary>The settings panel, put away while the shop panel needs the screen.</summary>
+    public GameObject? SettingsPanel;
+
     /// <summary>Raised when a new slot has been added.</summary>
     public event Action? OnItemOpened;
 
@@ -208,6 +211,10 @@ public sealed class UIManager : Behaviour
     {
         GameManager.Instance?.DropLayer(true);
         OnShopPanelClose = CloseCallBack;
+
+        // The panel needs the middle of the screen: the HUD keeps only the coins in view, as in a station.
+        CloseInventory([]);
+        SettingsPanel?.SetActive(false);
         Shop?.OpenShop();
     }
 
@@ -217,6 +224,8 @@ public sealed class UIManager : Behaviour
         OnShopPanelClose?.Invoke();
         GameManager.Instance?.DropLayer(false);
         Shop?.GameObject.SetActive(false);
+        OpenInventory();
+        SettingsPanel?.SetActive(true);
     }
 
     /// <summary>Lands every flight now, crediting its goods; the quit sequence calls it before saving.</summary>

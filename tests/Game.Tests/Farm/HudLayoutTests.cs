@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.UI;
+
+namespace Game.Tests.Farm;
+
+public class HudLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void TheHudsPartsStayOnScreenAndApart(int width, int height)
+    {
+        var world = FarmWorld.Start(width: width, height: height);
+        var ui = UIManager.Instance!;
+        foreach (var kind in new[] { InventoryItemTypes.Grass, InventoryItemTypes.Egg, InventoryItemTypes.Carrot, InventoryItemTypes.Milk })
+        {
+            ui.AddItemSlot(kind);
+        }
+
+        // Everything a station shows at once, then everything the shop shows at once.
+        ui.CloseInventory([InventoryItemTypes.Coin, InventoryItemTypes.Grass]);
+        ui.ActivateCloseBtn(true, false);
+        ui.upgradePanel!.GameObject.SetActive(true);
+        world.RunFor(0.5f);
+        var station = new[] { "Inventory", "Level", "CloseButton", "Settings", "UpgradePanel" };
+        AssertApart(world, width, height, station);
+
+        ui.upgradePanel.GameObject.SetActive(false);
+        ui.ActivateCloseBtn(false, false);
+        ui.OpenInventory();
+        ui.OpenShopPanel(() => { });
+        world.RunFor(0.5f);
+        AssertApart(world, width, height, ["Inventory", "Level", "ShopPanel"]);
+        Assert.Null(world.Find("Settings"));
+    }
+
+    private static void AssertApart(World world, int width, int height, string[] names)
+    {
+        var rects = names.Select(n => (Name: n, Rect: RectOf(world, n))).ToList();
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.X + rect.Z <= width + 0.5f && rect.Y + rect.W <= height + 0.5f, $"{name} {rect} leaves the {width}x{height} screen");
+        }
+
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{rects[i].Name} {rects[i].Rect} overlaps {rects[j].Name} {rects[j].Rect} at {width}x{height}");
+            }
+        }
+    }
+
+    /// <summary>The rectangle an element and its active children cover on the screen.</summary>
+    private static Vector4 RectOf(World world, string name)
+    {
+        var root = world.Find(name) ?? throw new InvalidOperationException($"{name} is not active");
+        var rects = new List<UIRect>();
+        root.GetComponentsInChildren(rects);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var rect in rects)
+        {
+            // Containers without a picture of their own take up no room the player sees.
+            if (rect.GetComponent<UIGraphic>() == null)
+            {
+                continue;
+            }
+
+            var r = rect.VisualRect;
+            if (r.Z <= 0 || r.W <= 0)
+            {
+                continue;
+            }
+
+            min = Vector2.Min(min, new Vector2(r.X, r.Y));
+            max = Vector2.Max(max, new Vector2(r.X + r.Z, r.Y + r.W));
+        }
+
+        return new Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static bool Overlap(Vector4 a, Vector4 b) =>
+        a.X < b.X + b.Z - 0.5f && b.X < a.X + a.Z - 0.5f && a.Y < b.Y + b.W - 0.5f && b.Y < a.Y + a.W - 0.5f;
+}
