@@ -62,24 +62,7 @@ internal sealed class Lifecycle
         UpdateActiveFlags(root);
         var behaviours = RentList();
         Collect(root, behaviours);
-        foreach (var behaviour in behaviours)
-        {
-            var gameObject = behaviour.GameObject;
-            if (!behaviour.IsCreated && !behaviour.IsDestroyed && gameObject.ActiveInHierarchy && gameObject.IsLive)
-            {
-                behaviour.IsCreated = true;
-                behaviour.RunCreate();
-            }
-        }
-
-        foreach (var behaviour in behaviours)
-        {
-            if (!behaviour.IsDestroyed && behaviour.IsCreated)
-            {
-                Switch(behaviour);
-            }
-        }
-
+        CreateThenSwitch(behaviours);
         ReturnList(behaviours);
     }
 
@@ -94,24 +77,7 @@ internal sealed class Lifecycle
             Collect(root, behaviours);
         }
 
-        foreach (var behaviour in behaviours)
-        {
-            var gameObject = behaviour.GameObject;
-            if (!behaviour.IsCreated && !behaviour.IsDestroyed && gameObject.ActiveInHierarchy && gameObject.IsLive)
-            {
-                behaviour.IsCreated = true;
-                behaviour.RunCreate();
-            }
-        }
-
-        foreach (var behaviour in behaviours)
-        {
-            if (!behaviour.IsDestroyed && behaviour.IsCreated)
-            {
-                Switch(behaviour);
-            }
-        }
-
+        CreateThenSwitch(behaviours);
         ReturnList(behaviours);
     }
 
@@ -374,6 +340,28 @@ internal sealed class Lifecycle
         {
             behaviour.IsCreated = false;
             behaviour.RunDestroyed();
+        }
+    }
+
+    /// <summary>Every behaviour that needs creating is created before any of them is switched on.</summary>
+    private void CreateThenSwitch(List<Behaviour> behaviours)
+    {
+        foreach (var behaviour in behaviours)
+        {
+            var gameObject = behaviour.GameObject;
+            if (!behaviour.IsCreated && !behaviour.IsDestroyed && gameObject.ActiveInHierarchy && gameObject.IsLive)
+            {
+                behaviour.IsCreated = true;
+                behaviour.RunCreate();
+            }
+        }
+
+        foreach (var behaviour in behaviours)
+        {
+            if (!behaviour.IsDestroyed && behaviour.IsCreated)
+            {
+                Switch(behaviour);
+            }
         }
     }
 
