@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;

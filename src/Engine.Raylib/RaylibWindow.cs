@@ -1,42 +1,110 @@
 using System.Numerics;
 using Engine.Hosting;
-using Engine.Input;
+using Engine.Mathematics;
+using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>The game's native window: Raylib opens it, reads its input and draws the world into it.</summary>
+/// <summary>
+/// The game's native window: raylib opens it, reads its input, plays the world's sounds and draws the world into
+/// it: the main camera's view of the meshes (grouped and instanced), particles, world sprites and labels, then
+/// the screen elements on top.
+/// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
+    private const int DefaultFrameRate = 60;
+
+    // Keep drawing while in the background, but slowly, so an idle farm does not burn a core.
     private const int UnfocusedFrameRate = 10;
+
+    // How often caches let go of meshes, textures and label pictures nothing has used for a while.
+    private const int FramesBetweenCleanUps = 300;
+
+    private static readonly Camera3D Placeholder = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Perspective);
+
+    private readonly InputReader input = new();
+    private World? world;
     private bool open;
-    private int requestedFrameRate = -2;
+    private int requestedFrameRate = int.MinValue;
     private bool focused = true;
+    private long frame;
+    private LitShader? lit;
+    private MeshUploads? meshes;
+    private TextureUploads? textures;
+    private TextRenderer? text;
+    private TextPictures? pictures;
+    private MeshPass? meshPass;
+    private BillboardPass? billboards;
+    private UIPass? ui;
+    private AudioPlayer? audio;
+    private Func<string, float, Vector2>? measure;
 
     public bool CloseRequested => open && WindowShouldClose();
 
     public bool IsFocused => focused;
 
+    /// <summary>What the last drawn frame sent to the GPU.</summary>
+    public DrawStats Stats { get; } = new();
+
+    public bool HasSound => audio?.IsReady ?? false;
+
+    /// <summary>The TrueType file text is drawn with; null when raylib's built-in font stands in.</summary>
+    public string? FontPath => text?.FontPath;
+
     public void Open(int width, int height, string title, World world)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (open)
         {
-            throw new WindowUnavailableException("no display to open a window on (DISPLAY is not set)");
+            throw new InvalidOperationException("The window is already open.");
         }
 
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(width, height, title);
+        if (!DisplayProbe.CanOpen(out var reason))
+        {
+            throw new WindowUnavailableException($"no display to open a window on ({reason})");
+        }
+
+        RaylibLog.Install();
+        // Multisampling smooths the low-poly edges, but a software renderer spends more than twice the processor
+        // time on a frame with it, so it is asked for: FARM_MSAA=1.
+        var multisample = Environment.GetEnvironmentVariable("FARM_MSAA") == "1";
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        StartWindow(width, height, title);
         if (!IsWindowReady())
         {
             throw new WindowUnavailableException("the window could not be opened");
         }
 
         open = true;
+        this.world = world;
 
-        // Escape belongs to the game, never to closing the window.
+        // Escape belongs to the game; only the window's close button closes it.
         SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(180, 320);
+
+        try
+        {
+            lit = LitShader.Load(Stats);
+        }
+        catch (InvalidOperationException e)
+        {
+            Dispose();
+            throw new WindowUnavailableException($"the window opened but cannot draw the game: {e.Message}");
+        }
+
+        meshes = new MeshUploads();
+        textures = new TextureUploads(world.Log);
+        text = TextRenderer.Load(world.Log, Stats);
+        pictures = new TextPictures(text, Stats, world.Log);
+        meshPass = new MeshPass(lit, meshes, textures, Stats);
+        billboards = new BillboardPass(textures, pictures, Stats);
+        ui = new UIPass(textures, pictures, Stats);
+        audio = AudioPlayer.Open(world.Log);
+
+        // Layout measures texts with the font that draws them.
+        measure = text.Measure;
+        UIRegistry.Of(world).MeasureText = measure;
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
     }
 
@@ -45,12 +113,11 @@ public sealed class RaylibWindow : IWindowBackend
         ApplyFrameRate(world);
         focused = IsWindowFocused() && !IsWindowMinimized();
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        input.CollectPresses();
         HandleWindowKeys(world);
         if (readPlayerInput)
         {
-            world.Input.BeginFrame();
-            world.Input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
-            ReadKeys(world.Input);
+            input.Read(world.Input);
         }
 
         return GetFrameTime();
@@ -58,18 +125,49 @@ public sealed class RaylibWindow : IWindowBackend
 
     public void Draw(World world)
     {
+        this.world = world;
+        frame++;
+        audio!.Update(world);
+        if (frame % FramesBetweenCleanUps == 0)
+        {
+            meshPass!.FreeUnused(frame);
+            meshes!.FreeUnused(frame);
+            textures!.FreeUnused(frame);
+            pictures!.FreeUnused(frame);
+        }
+
+        Stats.BeginFrame();
+        billboards!.PrepareLabels(world.Rendering.Labels, frame);
         BeginDrawing();
-        var camera = world.Rendering.MainCamera;
-        ClearBackground(camera != null ? ToRaylib(camera.ClearColor) : Color.SkyBlue);
+        Render(world);
         EndDrawing();
+        Stats.BatchFlushed();
     }
 
+    /// <summary>
+    /// Draws the world again without presenting it and saves that: once a frame is presented its pixels are
+    /// no longer reliably in the back buffer, and what a script asks for is the world as it is now.
+    /// </summary>
     public void SaveScreenshot(string path)
     {
+        if (!open || world == null)
+        {
+            throw new InvalidOperationException("Screenshots need an open window.");
+        }
+
+        Stats.BeginFrame();
+        billboards!.PrepareLabels(world.Rendering.Labels, frame);
+        Rlgl.LoadIdentity();
+        Render(world);
+        Rlgl.DrawRenderBatchActive();
+        Stats.BatchFlushed();
         var image = LoadImageFromScreen();
         try
         {
-            ExportImage(image, path);
+            if (!ExportImage(image, path))
+            {
+                throw new IOException($"cannot write the screenshot '{path}'");
+            }
         }
         finally
         {
@@ -79,84 +177,106 @@ public sealed class RaylibWindow : IWindowBackend
 
     public void Dispose()
     {
-        if (open)
+        if (!open)
         {
-            CloseWindow();
-            open = false;
+            return;
+        }
+
+        if (world != null && UIRegistry.Of(world).MeasureText == measure)
+        {
+            UIRegistry.Of(world).MeasureText = null;
+        }
+
+        audio?.Dispose();
+        ui = null;
+        billboards?.Dispose();
+        meshPass?.Dispose();
+        pictures?.Dispose();
+        text?.Dispose();
+        textures?.Dispose();
+        meshes?.Dispose();
+        lit?.Dispose();
+        CloseWindow();
+        open = false;
+    }
+
+    private static void StartWindow(int width, int height, string title)
+    {
+        // raylib's built-in F12 screenshot and Ctrl+F12 recording cannot be switched off and write into the
+        // working directory of the moment the window opens; send them to a temporary folder, not the player's.
+        var previous = Directory.GetCurrentDirectory();
+        var captures = Path.Combine(Path.GetTempPath(), "farm-raylib-captures");
+        try
+        {
+            Directory.CreateDirectory(captures);
+            Directory.SetCurrentDirectory(captures);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Stray captures in the working directory are a nuisance, not a reason to stop.
+        }
+
+        RaylibLog.StartingWindow = true;
+        try
+        {
+            InitWindow(width, height, title);
+        }
+        finally
+        {
+            RaylibLog.StartingWindow = false;
+            Directory.SetCurrentDirectory(previous);
         }
     }
 
-    internal static Color ToRaylib(Mathematics.Color color)
+    private void HandleWindowKeys(World world)
     {
-        var (r, g, b, a) = color.ToRgba();
-        return new Color(r, g, b, a);
+        // Borderless rather than exclusive fullscreen: raylib's exclusive mode keeps the old screen size while the
+        // framebuffer takes the monitor's, which stretches the layout and cuts screenshots short.
+        var altEnter = (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && (input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter));
+        if (input.WasPressed(KeyboardKey.F11) || altEnter)
+        {
+            ToggleBorderlessWindowed();
+            world.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+            world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        }
+    }
+
+    private void Render(World world)
+    {
+        var camera = world.Rendering.MainCamera;
+        var hasView = camera != null && camera.IsActiveAndEnabled;
+        ClearBackground(RaylibColors.From(hasView ? camera!.ClearColor : new Mathematics.Color(0.53f, 0.78f, 0.92f)));
+        if (hasView)
+        {
+            var projection = camera!.Projection;
+            Begin3D(projection);
+            meshPass!.Draw(world, projection, frame);
+            billboards!.Draw(world, projection, frame);
+            EndMode3D();
+            Stats.BatchFlushed();
+        }
+
+        ui!.Draw(world, frame);
+    }
+
+    private static void Begin3D(in Mathematics.CameraProjection projection)
+    {
+        // BeginMode3D for its depth test and matrix stack only: its matrices are replaced by the engine's own
+        // at once, so what is drawn matches what picking computes. raylib's matrices are the transposes of
+        // System.Numerics' row-vector ones.
+        BeginMode3D(Placeholder);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
     }
 
     private void ApplyFrameRate(World world)
     {
-        // Keep drawing while in the background, but slowly, so an idle farm does not burn a core.
-        var wanted = focused ? world.Time.TargetFrameRate : UnfocusedFrameRate;
+        var asked = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
+        var wanted = focused ? asked : Math.Min(asked, UnfocusedFrameRate);
         if (wanted != requestedFrameRate)
         {
             requestedFrameRate = wanted;
-            SetTargetFPS(wanted > 0 ? wanted : 0);
+            SetTargetFPS(wanted);
         }
-    }
-
-    private static void HandleWindowKeys(World world)
-    {
-        var altEnter = (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && IsKeyPressed(KeyboardKey.Enter);
-        if (IsKeyPressed(KeyboardKey.F11) || altEnter)
-        {
-            ToggleBorderlessWindowed();
-            world.Screen.IsFullscreen = !world.Screen.IsFullscreen;
-        }
-    }
-
-    private static void ReadKeys(InputState input)
-    {
-        foreach (var (raylibKey, key) in KeyMap)
-        {
-            if (IsKeyPressed(raylibKey))
-            {
-                input.PressKey(key);
-            }
-
-            input.SetKeyHeld(key, IsKeyDown(raylibKey));
-        }
-    }
-
-    private static readonly (KeyboardKey, Key)[] KeyMap = BuildKeyMap();
-
-    private static (KeyboardKey, Key)[] BuildKeyMap()
-    {
-        var map = new List<(KeyboardKey, Key)>
-        {
-            (KeyboardKey.Space, Key.Space),
-            (KeyboardKey.Escape, Key.Escape),
-            (KeyboardKey.Enter, Key.Enter),
-            (KeyboardKey.Tab, Key.Tab),
-            (KeyboardKey.Backspace, Key.Backspace),
-            (KeyboardKey.Left, Key.Left),
-            (KeyboardKey.Right, Key.Right),
-            (KeyboardKey.Up, Key.Up),
-            (KeyboardKey.Down, Key.Down),
-        };
-        for (var i = 0; i < 12; i++)
-        {
-            map.Add((KeyboardKey.F1 + i, Key.F1 + i));
-        }
-
-        for (var i = 0; i < 26; i++)
-        {
-            map.Add((KeyboardKey.A + i, Key.A + i));
-        }
-
-        for (var i = 0; i < 10; i++)
-        {
-            map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
-        }
-
-        return map.ToArray();
     }
 }

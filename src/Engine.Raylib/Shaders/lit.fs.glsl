@@ -3,7 +3,7 @@
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragNormal;
-in float fragViewDistance;
+in vec3 fragViewPosition;
 
 // raylib binds the material's diffuse map here; its default material holds a 1x1 white texture,
 // so an untextured mesh needs no separate switch.
@@ -56,8 +56,9 @@ void main()
 
     if (fogEnabled == 1)
     {
+        // Radial distance rather than view depth, so fog does not swing when the camera turns.
         // max() keeps a start == end setting from dividing by zero: the fog is then a wall at fogEnd.
-        float visibility = clamp((fogEnd - fragViewDistance) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+        float visibility = clamp((fogEnd - length(fragViewPosition)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
         lit = mix(fogColor, lit, visibility);
     }
 

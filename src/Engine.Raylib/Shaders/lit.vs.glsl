@@ -22,7 +22,8 @@ uniform int instanced;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragNormal;
-out float fragViewDistance;
+// Interpolated as a position, not a distance: a distance is not linear across a large triangle.
+out vec3 fragViewPosition;
 
 void main()
 {
@@ -49,6 +50,5 @@ void main()
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
     fragNormal = worldNormal;
-    // Radial distance rather than view depth, so fog does not swing when the camera turns.
-    fragViewDistance = length((matView * worldPosition).xyz);
+    fragViewPosition = (matView * worldPosition).xyz;
 }

@@ -25,6 +25,10 @@ public class PlayerController_Picker : PlayerController
     [Engine.NotCopied]
     private Action? queuedDrop;
 
+    // The machine a queued drop waits on: by the time it produces, another barn may have taken the current one.
+    [Engine.NotCopied]
+    private AnimalRecource? queuedMachine;
+
     public bool IsHolding => CurrentAnimal != null;
 
     public bool IsSteering => IsDraging;
@@ -86,6 +90,7 @@ public class PlayerController_Picker : PlayerController
         }
         else
         {
+            queuedMachine = machine;
             machine.OnProduce = queuedDrop ??= QueueDrop;
         }
     }
@@ -106,9 +111,11 @@ public class PlayerController_Picker : PlayerController
     /// <summary>Runs once: it clears itself from the machine before anything else.</summary>
     private void QueueDrop()
     {
-        if (CurrentResource != null)
+        var machine = queuedMachine;
+        queuedMachine = null;
+        if (machine != null)
         {
-            CurrentResource.OnProduce = null;
+            machine.OnProduce = null;
         }
 
         if (CurrentAnimal == null)
@@ -117,8 +124,8 @@ public class PlayerController_Picker : PlayerController
         }
 
         Throw();
-        CurrentAnimal.OnDrop(CurrentResource);
-        CurrentResource?.AddAnimal(CurrentAnimal as Animal);
+        CurrentAnimal.OnDrop(machine);
+        machine?.AddAnimal(CurrentAnimal as Animal);
         CurrentAnimal = null;
     }
 

@@ -13,9 +13,10 @@ using Game.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The chicken barn station, waiting inactive for its buy area: the red barn behind a fenced yard, the egg
-/// machine on its right, the nest-box storage on its left, food points along the front of the yard and the
-/// feed button over the roof. The flock, the food portions and the worker are templates the station copies.
+/// The barn stations, each waiting inactive for its buy area: the barn in its colours behind a fenced yard, the
+/// machine on its right, the storage on its left, food points along the front of the yard and the feed button
+/// over the roof. The flock, the food portions and the worker are templates the station copies; the one picker
+/// serves every barn, each handing it its own machine when its play starts.
 /// </summary>
 public static class BarnBuilder
 {
@@ -25,10 +26,27 @@ public static class BarnBuilder
     private static readonly Vector3 CameraOffset = new(0f, 11f, -11f);
     private const float CameraPitch = 45f;
 
-    public static MG_Barn Build(World world, GameData data, InventoryItemData items, PopItem? popItem = null)
+    /// <summary>The three barns in the order egg, milk, yarn.</summary>
+    public static MG_Barn[] BuildAll(World world, GameData data, InventoryItemData items, PopItem? popItem = null)
     {
-        var barnData = data.Barn;
+        var all = data.Barns.All;
+        var barns = new MG_Barn[all.Count];
+        for (var i = 0; i < all.Count; i++)
+        {
+            barns[i] = Build(world, data, all[i], items, popItem);
+        }
+
+        return barns;
+    }
+
+    /// <summary>The chicken barn alone, as the scene builds it until it builds all three.</summary>
+    public static MG_Barn Build(World world, GameData data, InventoryItemData items, PopItem? popItem = null) =>
+        Build(world, data, data.Barns.Egg, items, popItem);
+
+    public static MG_Barn Build(World world, GameData data, BarnData barnData, InventoryItemData items, PopItem? popItem = null)
+    {
         var product = barnData.Product;
+        var look = BarnLook.For(barnData.Animal);
         var root = world.CreateObject("Station_" + product);
         root.Transform.Position = barnData.AreaPosition;
         var barn = root.AddComponent<MG_Barn>();
@@ -40,31 +58,43 @@ public static class BarnBuilder
         barn.ChickenCountLvls = barnData.ChickenCountLvls;
         barn.ClickToFeed_sfx = Sounds.ClickToFeed;
 
-        var scenery = new Material("barn", Color.White);
-        FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(), scenery).Transform.LocalPosition = BarnOffset;
-        var fenceHalf = new Vector2(barnData.WanderArea.X + 1.4f, (BarnOffset.Z - (BarnModels.BarnSize.Z * 0.5f) + 4.6f) * 0.5f);
+        var scenery = new Material("barn-" + look.Name, Color.White);
+        FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(look), scenery).Transform.LocalPosition = BarnOffset;
+
+        // The fence runs from the barn's front round the yard, with room for the food points in front of the flock.
+        var yard = new Vector3(barnData.Yard.X, 0f, barnData.Yard.Y);
+        var barnFront = BarnOffset.Z - (BarnModels.BarnSize.Z * 0.5f);
+        var fenceFront = yard.Z - barnData.WanderArea.Y - 3f;
+        var fenceHalf = new Vector2(barnData.WanderArea.X + 1.4f, (barnFront - fenceFront) * 0.5f);
         var fence = FarmMap.Solid(world, root.Transform, "Fence", BarnModels.Fence(fenceHalf), scenery);
-        fence.Transform.LocalPosition = new Vector3(0f, 0f, (BarnOffset.Z - (BarnModels.BarnSize.Z * 0.5f)) - fenceHalf.Y);
+        fence.Transform.LocalPosition = new Vector3(yard.X, 0f, barnFront - fenceHalf.Y);
+        var flock = world.CreateObject("Yard", root.Transform);
+        flock.Transform.LocalPosition = yard;
+        barn.Yard = flock;
 
         // The tap target covers the yard and the barn, below the feed button so that the button takes its own taps.
         var click = root.AddComponent<BoxCollider>();
-        click.Size = new Vector3((fenceHalf.X * 2f) + 1f, BarnModels.BarnSize.Y, (fenceHalf.Y * 2f) + BarnModels.BarnSize.Z + 0.5f);
-        click.Center = new Vector3(0f, BarnModels.BarnSize.Y * 0.5f, BarnOffset.Z + (BarnModels.BarnSize.Z * 0.5f) - (click.Size.Z * 0.5f));
+        var left = MathF.Min(yard.X - fenceHalf.X, -BarnModels.BarnSize.X * 0.5f) - 0.5f;
+        var right = MathF.Max(yard.X + fenceHalf.X, BarnModels.BarnSize.X * 0.5f) + 0.5f;
+        var back = BarnOffset.Z + (BarnModels.BarnSize.Z * 0.5f);
+        var front = fenceFront - 0.5f;
+        click.Size = new Vector3(right - left, BarnModels.BarnSize.Y, back - front);
+        click.Center = new Vector3((left + right) * 0.5f, BarnModels.BarnSize.Y * 0.5f, (back + front) * 0.5f);
         barn.ClickCol = click;
 
         var start = world.CreateObject("StartPoint", root.Transform);
-        start.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
+        start.Transform.LocalPosition = yard + new Vector3(0f, 0f, -1.5f);
         barn.StartPoint = start;
         var lockPoint = world.CreateObject("CamLockPoint", root.Transform);
-        lockPoint.Transform.LocalPosition = CameraOffset;
+        lockPoint.Transform.LocalPosition = (yard * 0.5f) + CameraOffset;
         lockPoint.Transform.LocalRotation = Rotation.Euler(CameraPitch, 0f, 0f);
         barn.CamLockPoint = lockPoint;
         barn.TutorialArrow = ArrowBuilder.Build(world, root.Transform, new Vector3(0f, 2.6f, -1f));
 
         barn.FoodPoints = FoodPoints(world, root.Transform, barnData.FoodPoints);
-        barn.Food_pref = ChickenBuilder.FoodTemplate(world, ColorOf(data, barnData.Feed), barnData.FoodPoints.Length);
-        barn.Animal_Pref = ChickenBuilder.Template(world, barnData, items);
-        barn.TargeMachine = Machine(world, root.Transform, barnData, items);
+        barn.Food_pref = AnimalBuilder.FoodTemplate(world, ColorOf(data, barnData.Feed), barnData.FoodPoints.Length, AnimalBuilder.StandDistance(barnData.Animal));
+        barn.Animal_Pref = AnimalBuilder.Template(world, barnData, items);
+        barn.TargeMachine = Machine(world, root.Transform, barnData, look, items);
         barn.Storage = Storage(world, root.Transform, barnData, items, ColorOf(data, product));
         BuildFeedButton(world, root.Transform, barn);
 
@@ -90,9 +120,9 @@ public static class BarnBuilder
     }
 
     /// <summary>The hopper: animals rise into it along the curves and come out of its chute facing the camera.</summary>
-    private static AnimalRecource Machine(World world, Transform station, BarnData data, InventoryItemData items)
+    private static AnimalRecource Machine(World world, Transform station, BarnData data, BarnLook look, InventoryItemData items)
     {
-        var root = FarmMap.Solid(world, station, "Machine", BarnModels.Machine(), new Material("machine", Color.White));
+        var root = FarmMap.Solid(world, station, "Machine", BarnModels.Machine(look), new Material("machine", Color.White));
         root.Transform.LocalPosition = MachineOffset;
         var enter = world.CreateObject("EnterPoint", root.Transform);
         enter.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
@@ -124,7 +154,13 @@ public static class BarnBuilder
 
     private static ResourceStorage Storage(World world, Transform station, BarnData data, InventoryItemData items, Color product)
     {
-        var root = FarmMap.Solid(world, station, "Storage_" + data.Product, BarnModels.NestBox(product), new Material("nest-box", Color.White));
+        var mesh = data.Animal switch
+        {
+            BarnAnimal.Cow => CowBuilder.Storage(product),
+            BarnAnimal.Sheep => SheepBuilder.Storage(product),
+            _ => BarnModels.NestBox(product),
+        };
+        var root = FarmMap.Solid(world, station, "Storage_" + data.Product, mesh, new Material("barn-storage", Color.White));
         root.Transform.LocalPosition = StorageOffset;
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(2f, 1.2f, 1.5f);

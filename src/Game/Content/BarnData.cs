@@ -5,12 +5,15 @@ using Game.Core;
 namespace Game.Content;
 
 /// <summary>
-/// The chicken barn: where it stands, what its animals eat and lay, their pace, the food points of its yard,
-/// its machine's timing and curves, its animals per level and its upgrade prices. Per-level tables hold one
-/// entry more than the matching cost table, level 0 included.
+/// One barn: where it stands, the animal it keeps, what that animal eats and gives, its pace, its yard and the
+/// food points in it, its machine's timing and curves, its animals per level and its upgrade prices. Per-level
+/// tables hold one entry more than the matching cost table, level 0 included. The yard and the food points are
+/// offsets from the area position, and they must stay on the island's grass.
 /// </summary>
 public sealed record BarnData(
     Vector3 AreaPosition,
+    BarnAnimal Animal,
+    Vector2 Yard,
     InventoryItemTypes Feed,
     InventoryItemTypes Product,
     float FeedDuration,
@@ -28,11 +31,16 @@ public sealed record BarnData(
     float EnterDuration,
     float ProduceDuration,
     Curve DropCurve,
-    Curve HeightCurve,
-    float PickerSpeed)
+    Curve HeightCurve)
 {
+    /// <summary>The radius of the island's grass top round the origin; beyond it lie the beach and the sea.</summary>
+    public const float GrassRadius = 34f;
+
     public static BarnData Read(GameDataReader barn)
     {
+        var area = barn.Vector3("areaPosition");
+        var kind = barn.Enum<BarnAnimal>("animal");
+        var yard = barn.Vector2("yard");
         var feed = barn.Enum<InventoryItemTypes>("feed");
         var product = barn.Enum<InventoryItemTypes>("product");
         if (feed == InventoryItemTypes.Coin)
@@ -69,6 +77,20 @@ public sealed record BarnData(
         for (var i = 0; i < points.Count; i++)
         {
             foodPoints[i] = points[i].Vector2("at");
+            if (!OnGrass(area, foodPoints[i]))
+            {
+                throw points[i].Fail("at", $"puts the food point at {Ground(area, foodPoints[i])}, off the island's grass (radius {GrassRadius} round the origin)");
+            }
+        }
+
+        var wander = barn.Vector2("wanderArea", 0f);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var offset = yard + new Vector2(corner % 2 == 0 ? -wander.X : wander.X, corner < 2 ? -wander.Y : wander.Y);
+            if (!OnGrass(area, offset))
+            {
+                throw barn.Fail("wanderArea", $"round the yard reaches {Ground(area, offset)}, off the island's grass (radius {GrassRadius} round the origin)");
+            }
         }
 
         var worker = barn.Object("worker");
@@ -86,13 +108,15 @@ public sealed record BarnData(
 
         var machine = barn.Object("machine");
         return new BarnData(
-            barn.Vector3("areaPosition"),
+            area,
+            kind,
+            yard,
             feed,
             product,
             barn.Float("feedDuration", 0f),
             barn.Float("afterFeedWait", 0f),
             barn.Float("animalSpeed", 0.01f),
-            barn.Vector2("wanderArea", 0f),
+            wander,
             wait,
             foodPoints,
             counts,
@@ -104,7 +128,12 @@ public sealed record BarnData(
             machine.Float("enterDuration", 0f),
             machine.Float("produceDuration", 0f),
             machine.Curve("dropCurve"),
-            machine.Curve("heightCurve"),
-            barn.Float("pickerSpeed", 0.01f));
+            machine.Curve("heightCurve"));
     }
+
+    private static bool OnGrass(Vector3 area, Vector2 offset) =>
+        new Vector2(area.X + offset.X, area.Z + offset.Y).LengthSquared() <= GrassRadius * GrassRadius;
+
+    private static string Ground(Vector3 area, Vector2 offset) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{area.X + offset.X:0.##}, {area.Z + offset.Y:0.##}]");
 }

@@ -5,13 +5,11 @@ using Engine.Rendering;
 namespace Game.Content;
 
 /// <summary>
-/// The barn's low-poly models: the red barn with its white trim and gable roof, the egg machine with its
-/// chute, the yard fence, a heap of feed, the nest-box storage and the parts of a chicken.
+/// The barns' low-poly models: the barn with its trim and gable roof and the machine with its chute, both in a
+/// barn's colours, the yard fence, a heap of feed, the nest-box storage and the parts of a chicken.
 /// </summary>
 public static class BarnModels
 {
-    public static readonly Color BarnRed = Color.FromHex("#c8413a");
-    public static readonly Color BarnRedDark = Color.FromHex("#9e2f2a");
     public static readonly Color Trim = Color.FromHex("#f8f1e4");
     public static readonly Color RoofGrey = Color.FromHex("#5b5f66");
     public static readonly Color Metal = Color.FromHex("#b8bec6");
@@ -23,47 +21,48 @@ public static class BarnModels
     /// <summary>Width (x), depth (z) and wall height of the barn; its door faces −z.</summary>
     public static readonly Vector3 BarnSize = new(6f, 3.2f, 4f);
 
-    public static Mesh Barn()
+    public static Mesh Barn(BarnLook look)
     {
+        var (wall, door, trim, roof) = (look.Wall, look.Door, look.Trim, look.Roof);
         var b = new MeshBuilder();
         var (w, h, d) = (BarnSize.X, BarnSize.Y, BarnSize.Z);
         b.AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(w + 0.4f, 0.2f, d + 0.4f), Palette.Stone);
-        b.AddBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), BarnRed);
+        b.AddBox(new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), wall);
 
         // Gable ends: stacked, narrowing boxes read as a triangle in low poly.
         for (var i = 0; i < 5; i++)
         {
             var width = w * (1f - ((i + 0.5f) / 5f));
-            b.AddBox(new Vector3(0f, h + 0.2f + (i * 0.4f), 0f), new Vector3(width, 0.4f, d - 0.1f), BarnRed);
+            b.AddBox(new Vector3(0f, h + 0.2f + (i * 0.4f), 0f), new Vector3(width, 0.4f, d - 0.1f), wall);
         }
 
         var pitch = MathF.Atan2(2f, w * 0.5f);
         var slope = MathF.Sqrt(4f + (w * w * 0.25f)) + 0.5f;
-        b.AddBox(new Vector3(-w * 0.25f, h + 1.05f, 0f), new Vector3(slope, 0.18f, d + 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, pitch), RoofGrey);
-        b.AddBox(new Vector3(w * 0.25f, h + 1.05f, 0f), new Vector3(slope, 0.18f, d + 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -pitch), RoofGrey);
+        b.AddBox(new Vector3(-w * 0.25f, h + 1.05f, 0f), new Vector3(slope, 0.18f, d + 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, pitch), roof);
+        b.AddBox(new Vector3(w * 0.25f, h + 1.05f, 0f), new Vector3(slope, 0.18f, d + 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -pitch), roof);
 
         // The big door with its white cross brace, and the hay loft window above it.
         var front = (-d * 0.5f) - 0.03f;
-        b.AddBox(new Vector3(0f, 1.1f, front), new Vector3(2.2f, 2.2f, 0.06f), BarnRedDark);
-        b.AddBox(new Vector3(0f, 1.1f, front - 0.03f), new Vector3(2.4f, 0.14f, 0.05f), Trim);
-        b.AddBox(new Vector3(0f, 2.25f, front - 0.03f), new Vector3(2.4f, 0.14f, 0.05f), Trim);
-        b.AddBox(new Vector3(-1.15f, 1.1f, front - 0.03f), new Vector3(0.14f, 2.3f, 0.05f), Trim);
-        b.AddBox(new Vector3(1.15f, 1.1f, front - 0.03f), new Vector3(0.14f, 2.3f, 0.05f), Trim);
+        b.AddBox(new Vector3(0f, 1.1f, front), new Vector3(2.2f, 2.2f, 0.06f), door);
+        b.AddBox(new Vector3(0f, 1.1f, front - 0.03f), new Vector3(2.4f, 0.14f, 0.05f), trim);
+        b.AddBox(new Vector3(0f, 2.25f, front - 0.03f), new Vector3(2.4f, 0.14f, 0.05f), trim);
+        b.AddBox(new Vector3(-1.15f, 1.1f, front - 0.03f), new Vector3(0.14f, 2.3f, 0.05f), trim);
+        b.AddBox(new Vector3(1.15f, 1.1f, front - 0.03f), new Vector3(0.14f, 2.3f, 0.05f), trim);
         var brace = MathF.Atan2(2.1f, 2.2f);
-        b.AddBox(new Vector3(0f, 1.1f, front - 0.05f), new Vector3(3f, 0.12f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, brace), Trim);
-        b.AddBox(new Vector3(0f, 1.1f, front - 0.05f), new Vector3(3f, 0.12f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -brace), Trim);
-        b.AddBox(new Vector3(0f, h + 0.55f, front), new Vector3(0.9f, 0.8f, 0.06f), Trim);
+        b.AddBox(new Vector3(0f, 1.1f, front - 0.05f), new Vector3(3f, 0.12f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, brace), trim);
+        b.AddBox(new Vector3(0f, 1.1f, front - 0.05f), new Vector3(3f, 0.12f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -brace), trim);
+        b.AddBox(new Vector3(0f, h + 0.55f, front), new Vector3(0.9f, 0.8f, 0.06f), trim);
         b.AddBox(new Vector3(0f, h + 0.55f, front - 0.02f), new Vector3(0.7f, 0.6f, 0.06f), Straw);
         for (var side = -1; side <= 1; side += 2)
         {
-            b.AddBox(new Vector3(side * ((w * 0.5f) - 0.07f), h * 0.5f, front - 0.02f), new Vector3(0.14f, h, 0.06f), Trim);
+            b.AddBox(new Vector3(side * ((w * 0.5f) - 0.07f), h * 0.5f, front - 0.02f), new Vector3(0.14f, h, 0.06f), trim);
         }
 
-        return b.Build("barn");
+        return b.Build("barn-" + look.Name);
     }
 
     /// <summary>A steel hopper on legs with a chute out of its front; its mouth is at about 2.2 units.</summary>
-    public static Mesh Machine()
+    public static Mesh Machine(BarnLook look)
     {
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(2.2f, 0.1f, 2.2f), Palette.Stone);
@@ -76,10 +75,10 @@ public static class BarnModels
 
         b.AddBox(new Vector3(0f, 1.55f, 0f), new Vector3(1.9f, 0.9f, 1.9f), Metal);
         b.AddCylinder(new Vector3(0f, 2f, 0f), 1.05f, 1.3f, 0.35f, 8, Metal, smooth: false);
-        b.AddBox(new Vector3(0f, 1.55f, -0.97f), new Vector3(1.4f, 0.12f, 0.04f), BarnRed);
+        b.AddBox(new Vector3(0f, 1.55f, -0.97f), new Vector3(1.4f, 0.12f, 0.04f), look.Door);
         b.AddBox(new Vector3(0f, 0.75f, -1.2f), new Vector3(0.8f, 0.1f, 1.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f), Metal);
         b.AddBox(new Vector3(0f, 0.3f, -1.75f), new Vector3(1f, 0.3f, 0.6f), Straw);
-        return b.Build("egg-machine");
+        return b.Build("machine-" + look.Name);
     }
 
     /// <summary>A low post-and-rail fence round a rectangle of <paramref name="halfSize"/>, open at the front middle.</summary>

@@ -12,8 +12,8 @@ using Game.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The farm's two cutting stations, each waiting inactive for its buy area: the grass field and the carrot
-/// field, each with its storage beside it, its tap target, its camera pose and its worker template.
+/// The farm's cutting stations, each waiting inactive for its buy area: the grass, carrot, wheat and cotton
+/// fields, each with its storage beside it, its tap target, its camera pose and its worker template.
 /// </summary>
 public static class CuttingStationBuilder
 {
@@ -21,16 +21,39 @@ public static class CuttingStationBuilder
     private static readonly Vector3 CameraOffset = new(0f, 10f, -10f);
     private const float CameraPitch = 45f;
 
-    /// <summary>Builds both stations; the grass one first, as the tutorial plays it first.</summary>
-    public static MG_GrassCutter[] Build(World world, GameData data, InventoryItemData items)
+    /// <summary>The grass and carrot stations; the grass one first, as the tutorial plays it first.</summary>
+    public static MG_GrassCutter[] Build(World world, GameData data, InventoryItemData items) => Build(world, data, items, 2);
+
+    /// <summary>Every field of the farm in the order of <see cref="CuttingStationsData.Kinds"/>: grass, carrot, wheat, cotton.</summary>
+    public static MG_GrassCutter[] BuildAll(World world, GameData data, InventoryItemData items) => Build(world, data, items, CuttingStationsData.Kinds.Length);
+
+    /// <summary>The one field that grows <paramref name="kind"/>, as <see cref="BuildAll"/> builds it.</summary>
+    public static MG_GrassCutter BuildField(World world, GameData data, InventoryItemData items, InventoryItemTypes kind) =>
+        Field(world, data, items, kind, WorkerModels.PopItemTemplate(world));
+
+    private static MG_GrassCutter[] Build(World world, GameData data, InventoryItemData items, int count)
     {
         var popItem = WorkerModels.PopItemTemplate(world);
-        var stations = data.Stations;
-        var grassCut = WorkerModels.CutParticle(world, Palette.Grass);
-        var grass = Station(world, InventoryItemTypes.Grass, stations.Grass, items, PlantModels.GrassTemplate(world, stations.Grass, grassCut), popItem, ColorOf(data, InventoryItemTypes.Grass));
-        var carrotCut = WorkerModels.CutParticle(world, Color.FromHex("#c28a52"));
-        var carrot = Station(world, InventoryItemTypes.Carrot, stations.Carrot, items, PlantModels.CarrotTemplate(world, stations.Carrot, carrotCut), popItem, ColorOf(data, InventoryItemTypes.Carrot));
-        return [grass, carrot];
+        var stations = new MG_GrassCutter[count];
+        for (var i = 0; i < count; i++)
+        {
+            stations[i] = Field(world, data, items, CuttingStationsData.Kinds[i], popItem);
+        }
+
+        return stations;
+    }
+
+    private static MG_GrassCutter Field(World world, GameData data, InventoryItemData items, InventoryItemTypes kind, PopItem popItem)
+    {
+        var station = data.Stations.Of(kind);
+        Plant plant = kind switch
+        {
+            InventoryItemTypes.Grass => PlantModels.GrassTemplate(world, station, WorkerModels.CutParticle(world, Palette.Grass)),
+            InventoryItemTypes.Carrot => PlantModels.CarrotTemplate(world, station, WorkerModels.CutParticle(world, Color.FromHex("#c28a52"))),
+            InventoryItemTypes.Wheat => CropModels.WheatTemplate(world, station, WorkerModels.CutParticle(world, CropModels.Straw)),
+            _ => CropModels.CottonTemplate(world, station, WorkerModels.CutParticle(world, Color.White)),
+        };
+        return Station(world, kind, station, items, plant, popItem, ColorOf(data, kind));
     }
 
     public static MG_GrassCutter Station(World world, InventoryItemTypes kind, CuttingStationData data, InventoryItemData items, Plant plant, PopItem? popItem, Color goods)

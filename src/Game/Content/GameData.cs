@@ -14,12 +14,15 @@ public sealed record GameData(
     FlightData Flight,
     IReadOnlyList<AreaData> Areas,
     CuttingStationsData Stations,
-    OvenData Oven,
-    BarnData Barn,
+    OvensData Ovens,
+    BarnsData Barns,
     IReadOnlyList<string> Tutorial,
     int TutorialBonus)
 {
     public const string FileName = "gamedata.json";
+
+    /// <summary>The barns under the name the scene still reads; it goes once the scene builds all three barns.</summary>
+    public BarnsData Barn => Barns;
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 
@@ -67,8 +70,8 @@ public sealed record GameData(
             new FlightData(flight.Float("moveTime", 0.05f, 10f), flight.Curve("curve")),
             LoadAreas(root),
             CuttingStationsData.Read(root.Object("stations")),
-            OvenData.Read(root.Object("oven")),
-            BarnData.Read(root.Object("barn")),
+            OvensData.Read(root.Object("ovens")),
+            BarnsData.Read(root.Object("barns")),
             LoadTutorial(root),
             root.Int("tutorialBonus", 0));
     }

@@ -14,9 +14,9 @@ using Game.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The cookie station, waiting inactive for its buy area: a bakery stall with a brick oven, a counter where
-/// the plate of the current level rests with its cookie places, the countdown over the oven and the ready
-/// button that brings a baked plate out.
+/// The oven-like stations, each waiting inactive for its buy area: the cookie bakery with its brick oven and
+/// the ice-cream parlour with its freezer. Each has a counter where the plate of the current level rests
+/// with its places, the countdown over the stall and the ready button that brings a finished plate out.
 /// </summary>
 public static class OvenBuilder
 {
@@ -26,43 +26,51 @@ public static class OvenBuilder
 
     private const float GoInSeconds = 0.9f;
 
-    /// <summary>Where the plate waits in the oven: raised to the mouth, pushed in and made small inside the dome.</summary>
-    private static readonly Vector3 InOven = new(0f, 1.1f, 2.2f);
+    /// <summary>Inside, the plate is made small enough to vanish into the mouth.</summary>
     private const float InOvenScale = 0.5f;
 
-    public static MG_Cookie Build(World world, GameData data, InventoryItemData items) => Build(world, data.Oven, items);
+    /// <summary>The cookie oven.</summary>
+    public static MG_Cookie Build(World world, GameData data, InventoryItemData items) => Build(world, data.Ovens.Cookie, items);
 
-    public static MG_Cookie Build(World world, OvenData oven, InventoryItemData items)
+    /// <summary>The ice-cream maker.</summary>
+    public static MG_Cookie BuildIceCream(World world, GameData data, InventoryItemData items) => Build(world, data.Ovens.IceCream, items);
+
+    /// <summary>The station making <see cref="OvenData.Product"/>, in the look made for it.</summary>
+    public static MG_Cookie Build(World world, OvenData oven, InventoryItemData items) =>
+        Build(world, oven, items, oven.Product == InventoryItemTypes.IceCream ? IceCreamModels.Look() : OvenModels.Look());
+
+    public static MG_Cookie Build(World world, OvenData oven, InventoryItemData items, OvenLook look)
     {
-        var root = world.CreateObject("Station_" + InventoryItemTypes.Cookie);
+        var product = oven.Product;
+        var root = world.CreateObject("Station_" + product);
         root.Transform.Position = oven.Position;
         var station = root.AddComponent<MG_Cookie>();
         station.PlayerType = ControllerType.Nothing;
-        station.ResourceType = InventoryItemTypes.Cookie;
+        station.ResourceType = product;
         station.MGUpgradesCost = oven.MGUpgradesCost;
         station.WorkerUpgradesCost = [];
         station.CookieCount_lvls = oven.CookieCounts;
         station.BakeDuration_lvls = oven.BakeSeconds;
 
-        FarmMap.Solid(world, root.Transform, "Bakery", OvenModels.Bakery(), new Material("bakery", Color.White));
-        var mouth = FarmMap.Solid(world, root.Transform, "OvenMouth", OvenModels.OvenMouth(), new Material("oven-mouth", OvenModels.Glow) { Unlit = true, UseVertexColors = false });
+        FarmMap.Solid(world, root.Transform, "Stall", look.Stall, new Material(look.Name, Color.White));
+        var mouth = FarmMap.Solid(world, root.Transform, "OvenMouth", look.Mouth, new Material(look.Name + "-mouth", look.MouthColor) { Unlit = true, UseVertexColors = false });
         mouth.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
 
-        // The tap target is the stall behind the counter; the cookie places in front keep their own taps.
+        // The tap target is the stall behind the counter; the places in front keep their own taps.
         var click = root.AddComponent<BoxCollider>();
-        click.Size = new Vector3(6.6f, 3.6f, 3.0f);
-        click.Center = new Vector3(0f, 1.8f, 1.9f);
+        click.Size = look.ClickSize;
+        click.Center = look.ClickCentre;
         station.ClickCol = click;
 
         var plateRoot = world.CreateObject("PlateRoot", root.Transform);
         plateRoot.Transform.LocalPosition = OutOnCounter;
         station.CookiePoints = Points(world, plateRoot.Transform, oven.Spots);
-        station.Plates = Plates(world, plateRoot.Transform, oven.CookieCounts);
-        station.Cookie_pref = SpotTemplate(world, oven.Source, items);
-        AddPlateClips(root.AddComponent<ClipPlayer>());
+        station.Plates = Plates(world, plateRoot.Transform, oven.CookieCounts, look);
+        station.Cookie_pref = SpotTemplate(world, oven.Source, product, items, look);
+        AddPlateClips(root.AddComponent<ClipPlayer>(), look.InOven);
 
-        station.BakeBar = BakeBar(world, root.Transform, items);
-        station.ReadyBtn = ReadyButton(world, root.Transform, station, items);
+        station.BakeBar = BakeBar(world, root.Transform, items, product, look.BarFill);
+        station.ReadyBtn = ReadyButton(world, root.Transform, station, items, product);
 
         var start = world.CreateObject("StartPoint", root.Transform);
         start.Transform.LocalPosition = new Vector3(0f, 0f, -3.6f);
@@ -91,13 +99,13 @@ public static class OvenBuilder
         return points;
     }
 
-    private static CookiePlate[] Plates(World world, Transform plateRoot, int[] counts)
+    private static CookiePlate[] Plates(World world, Transform plateRoot, int[] counts, OvenLook look)
     {
-        var material = new Material("cookie-plate", Color.White);
+        var material = new Material(look.Name + "-plate", Color.White);
         var plates = new CookiePlate[counts.Length];
         for (var level = 0; level < counts.Length; level++)
         {
-            var plate = FarmMap.Solid(world, plateRoot, "Plate", OvenModels.Plate(counts[level], level), material);
+            var plate = FarmMap.Solid(world, plateRoot, "Plate", look.Plate(counts[level], level), material);
             var confetti = world.CreateObject("Confetti", plate.Transform);
             var centre = OvenModels.PlateRect(counts[level]).Centre;
             confetti.Transform.LocalPosition = new Vector3(centre.X, 0.3f, centre.Y);
@@ -135,15 +143,15 @@ public static class OvenBuilder
         return emitter;
     }
 
-    private static Cookie_Item SpotTemplate(World world, InventoryItemTypes source, InventoryItemData items)
+    private static Cookie_Item SpotTemplate(World world, InventoryItemTypes source, InventoryItemTypes product, InventoryItemData items, OvenLook look)
     {
-        var template = world.CreateTemplate("Spot_" + InventoryItemTypes.Cookie);
+        var template = world.CreateTemplate("Spot_" + product);
         var collider = template.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.7f, 0.5f, 0.7f);
         collider.Center = new Vector3(0f, 0.25f, 0f);
 
-        var raw = FarmMap.Solid(world, template.Transform, "Raw", OvenModels.RawDough(), new Material("dough", Color.White));
-        var baked = FarmMap.Solid(world, template.Transform, "Baked", OvenModels.BakedCookie(), new Material("cookie", Color.White));
+        var raw = FarmMap.Solid(world, template.Transform, "Raw", look.Raw, new Material(look.Name + "-raw", Color.White));
+        var baked = FarmMap.Solid(world, template.Transform, "Baked", look.Made, new Material(look.Name + "-made", Color.White));
         var marker = FarmMap.Solid(world, template.Transform, "Need", OvenModels.EmptyRing(), new Material("empty-spot", Color.White));
         var icon = world.CreateObject("Icon", marker.Transform).AddComponent<WorldSprite>();
         icon.Size = new Vector2(0.42f, 0.42f);
@@ -169,14 +177,14 @@ public static class OvenBuilder
         return spot;
     }
 
-    private static void AddPlateClips(ClipPlayer player)
+    private static void AddPlateClips(ClipPlayer player, Vector3 inOven)
     {
         player.PlayAutomatically = false;
         var goIn = new AnimationClip(MG_Cookie.PlateGoIn, GoInSeconds);
-        PlateMove(goIn, OutOnCounter, InOven, 1f, InOvenScale);
+        PlateMove(goIn, OutOnCounter, inOven, 1f, InOvenScale);
         player.AddClip(goIn);
         var goOut = new AnimationClip(MG_Cookie.PlateGoOut, GoInSeconds);
-        PlateMove(goOut, InOven, OutOnCounter, InOvenScale, 1f);
+        PlateMove(goOut, inOven, OutOnCounter, InOvenScale, 1f);
         player.AddClip(goOut);
     }
 
@@ -193,7 +201,7 @@ public static class OvenBuilder
         clip.AddUniformScale("PlateRoot", Curve.Linear(0f, fromScale, t, toScale));
     }
 
-    private static ProgressBar BakeBar(World world, Transform station, InventoryItemData items)
+    private static ProgressBar BakeBar(World world, Transform station, InventoryItemData items, InventoryItemTypes product, Color fillColor)
     {
         var host = world.CreateObject("BakeBar", station);
         host.Transform.LocalPosition = new Vector3(0f, 4.9f, 1.8f);
@@ -205,12 +213,12 @@ public static class OvenBuilder
 
         var back = UiKit.Image(world, "Back", host.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.2f, 0.12f, 0.08f, 0.85f), 24f);
         back.Rect.FillParent();
-        var fill = UiKit.Image(world, "Fill", host.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, OvenModels.CookieBrown, 18f);
+        var fill = UiKit.Image(world, "Fill", host.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, fillColor, 18f);
         fill.Rect.FillParent(6f);
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
         var icon = UiKit.Image(world, "Icon", host.Transform, new Vector2(0f, 0.5f), new Vector2(-34f, 0f), new Vector2(72f, 72f), Color.White);
-        icon.Sprite = items.GetIcon(InventoryItemTypes.Cookie);
+        icon.Sprite = items.GetIcon(product);
         var text = UiKit.Text(world, "Time", host.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, string.Empty, 38f);
         text.Rect.FillParent();
         text.Bold = true;
@@ -223,9 +231,9 @@ public static class OvenBuilder
         return bar;
     }
 
-    private static GameObject ReadyButton(World world, Transform station, MG_Cookie target, InventoryItemData items)
+    private static GameObject ReadyButton(World world, Transform station, MG_Cookie target, InventoryItemData items, InventoryItemTypes product)
     {
-        var button = world.CreateObject("Ready_" + InventoryItemTypes.Cookie, station);
+        var button = world.CreateObject("Ready_" + product, station);
         button.Transform.LocalPosition = new Vector3(0f, 5f, 1.4f);
         var collider = button.AddComponent<BoxCollider>();
         collider.Size = new Vector3(2.2f, 2.2f, 2.2f);
@@ -236,7 +244,7 @@ public static class OvenBuilder
         badge.Sprite = OvenModels.Badge();
         badge.Size = new Vector2(2.1f, 2.1f);
         var icon = world.CreateObject("Icon", face.Transform).AddComponent<WorldSprite>();
-        icon.Sprite = items.GetIcon(InventoryItemTypes.Cookie);
+        icon.Sprite = items.GetIcon(product);
         icon.Size = new Vector2(1.3f, 1.3f);
         icon.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.05f);
         var label = world.CreateObject("Caption", face.Transform).AddComponent<WorldLabel>();

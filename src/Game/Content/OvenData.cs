@@ -4,9 +4,9 @@ using Game.Core;
 namespace Game.Content;
 
 /// <summary>
-/// The cookie oven: where it stands, what its dough costs, how many spots its plate has room for, and per
-/// level the cookies on the plate and the baking time in whole seconds. Per-level tables hold one entry more
-/// than the upgrade prices, level 0 included.
+/// One oven-like station (the cookie oven, the ice-cream maker): where it stands, what its dough costs, how
+/// many spots its plate has room for, and per level the items on the plate and the making time in whole
+/// seconds, and what it makes. Per-level tables hold one entry more than the upgrade prices, level 0 included.
 /// </summary>
 public sealed record OvenData(
     Vector3 Position,
@@ -14,9 +14,10 @@ public sealed record OvenData(
     int Spots,
     int[] CookieCounts,
     int[] BakeSeconds,
-    int[] MGUpgradesCost)
+    int[] MGUpgradesCost,
+    InventoryItemTypes Product = InventoryItemTypes.Cookie)
 {
-    public static OvenData Read(GameDataReader oven)
+    public static OvenData Read(GameDataReader oven, InventoryItemTypes product)
     {
         var costs = oven.Ints("mgUpgradesCost", 0, 0);
         var counts = oven.Ints("cookieCounts", 1, 1);
@@ -37,12 +38,12 @@ public sealed record OvenData(
         }
 
         var source = oven.Enum<InventoryItemTypes>("source");
-        if (source is InventoryItemTypes.Coin or InventoryItemTypes.Cookie)
+        if (source == InventoryItemTypes.Coin || source == product)
         {
-            throw oven.Fail("source", "must be goods another station makes, not coins or the oven's own cookies");
+            throw oven.Fail("source", $"must be goods another station makes, not coins or this station's own {product}");
         }
 
-        return new OvenData(oven.Vector3("position"), source, spots, counts, seconds, costs);
+        return new OvenData(oven.Vector3("position"), source, spots, counts, seconds, costs, product);
     }
 
     private static void RequireLevels(GameDataReader oven, string name, int length, int upgrades)

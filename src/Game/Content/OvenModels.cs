@@ -33,6 +33,10 @@ public static class OvenModels
     private static readonly Color Stripe = Color.FromHex("#fff3dc");
     private static readonly Color Sack = Color.FromHex("#e8dcc0");
 
+    /// <summary>The cookie oven's bakery: the plate bakes inside the brick dome.</summary>
+    public static OvenLook Look() =>
+        new("bakery", Bakery(), OvenMouth(), Glow, Plate, RawDough(), BakedCookie(), CookieBrown, new Vector3(0f, 1.1f, 2.2f), new Vector3(0f, 1.8f, 1.9f), new Vector3(6.6f, 3.6f, 3.0f));
+
     public static Mesh Bakery()
     {
         var b = new MeshBuilder();

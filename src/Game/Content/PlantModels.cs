@@ -96,7 +96,7 @@ public static class PlantModels
         return carrot;
     }
 
-    private static void Common(World world, GameObject template, Plant plant, CuttingStationData data, ParticlePool cutEffect, float colliderRadius)
+    internal static void Common(World world, GameObject template, Plant plant, CuttingStationData data, ParticlePool cutEffect, float colliderRadius)
     {
         plant.HitRate = data.HitRate;
         plant.RespawnRate = data.RespawnSeconds;
@@ -161,7 +161,7 @@ public static class PlantModels
     }
 
     /// <summary>One tapering three-sided blade from <paramref name="foot"/>, leaning outward by <paramref name="lean"/> radians.</summary>
-    private static void AddBlade(MeshBuilder builder, Vector3 foot, float around, float lean, float height, float width, Color root, Color tip)
+    internal static void AddBlade(MeshBuilder builder, Vector3 foot, float around, float lean, float height, float width, Color root, Color tip)
     {
         var outward = new Vector3(MathF.Sin(around), 0f, MathF.Cos(around));
         var top = foot + (Vector3.UnitY * height * MathF.Cos(lean)) + (outward * height * MathF.Sin(lean));

@@ -44,6 +44,9 @@ public sealed class MG_Barn : MiniGame
 
     public WorldSprite? FeedIcon;
 
+    /// <summary>Where the flock is born and wanders round; the station itself when there is none.</summary>
+    public GameObject? Yard;
+
     [NotCopied]
     private AIWorker_Targeted? Worker;
 
@@ -226,9 +229,10 @@ public sealed class MG_Barn : MiniGame
             return;
         }
 
-        var animal = World.Instantiate(Animal_Pref, Transform);
+        var home = Yard != null ? Yard.Transform : Transform;
+        var animal = World.Instantiate(Animal_Pref, home);
         animal.GameObject.Name = "Animal_" + ResourceType + "_" + Resources.Count;
-        animal.Transform.Position = Transform.Position;
+        animal.Transform.Position = home.Position;
         animal.Transform.Rotation = System.Numerics.Quaternion.Identity;
         animal.OnResourceFinish += CollectHandler();
         animal.Init(this);

@@ -9,7 +9,7 @@ public class BarnFeedingTests
     [Fact]
     public void TwoFeedUnitsForThreeHungryAnimalsGoToTheFirstTwoPointsAndTheLongestWaiting()
     {
-        var barn = new BarnFixture(grass: 2);
+        var barn = new BarnFixture(feed: 2);
         Assert.Equal(3, barn.Barn.Animals.Count);
         Assert.Equal(3, barn.Barn.HungryCount);
         Assert.True(barn.Barn.FeedUI!.ActiveSelf);
@@ -32,7 +32,7 @@ public class BarnFeedingTests
     [Fact]
     public void TappingTheFeedButtonInsideTheStationPutsFoodOut()
     {
-        var barn = new BarnFixture(grass: 3);
+        var barn = new BarnFixture(feed: 3);
         barn.Barn.Click();
         barn.Run(1f);
         Assert.Equal(1, Game.Core.GameManager.Instance!.CurrentInputLayer);
@@ -52,7 +52,7 @@ public class BarnFeedingTests
     [Fact]
     public void WithoutFeedTheToastNamesTheFeedInUpperCaseAndThePromptStays()
     {
-        var barn = new BarnFixture(grass: 0);
+        var barn = new BarnFixture(feed: 0);
         barn.Barn.SpawnFood();
 
         Assert.Equal(["not enough GRASS"], UIManager.Instance!.ToastHistory);
@@ -64,7 +64,7 @@ public class BarnFeedingTests
     [Fact]
     public void PortionsOutWithNoOneHungryWaitOnAStackAndTheNextHungryAnimalTakesTheLatestAtOnce()
     {
-        var barn = new BarnFixture(grass: 10);
+        var barn = new BarnFixture(feed: 10);
         barn.Barn.SpawnFood();
         Assert.Equal(7, BarnFixture.Inventory.GetItemCount(InventoryItemTypes.Grass));
 
@@ -97,7 +97,7 @@ public class BarnFeedingTests
     [Fact]
     public void AnAnimalEatsForItsDurationWithTheBarEndingFullThenDigestsThenCarriesItsProduct()
     {
-        var barn = new BarnFixture(grass: 1);
+        var barn = new BarnFixture(feed: 1);
         var animal = barn.Animal(0);
         var hungry = animal.HungryBar!;
         Assert.Same(hungry.GameObject, animal.ShownIndicator);

@@ -10,24 +10,49 @@ using Game.UI;
 
 namespace Game.Tests.MiniGames;
 
-/// <summary>The real farm with the chicken barn built into it, bought and initialised, and the picker handed to the game manager.</summary>
+/// <summary>
+/// The real farm with one barn built into it (the chicken barn unless told), bought and initialised, and the
+/// picker handed to the game manager; <c>feed</c> units of the barn's feed are in the inventory.
+/// </summary>
 internal sealed class BarnFixture
 {
     public const string Guid = "3c9d2b7a-5e1f-4a8b-9c6d-7e8f9a0b1c2d";
 
-    public BarnFixture(Func<BarnData, BarnData>? tune = null, int grass = 0)
+    public BarnFixture(Func<BarnData, BarnData>? tune = null, int feed = 0, InventoryItemTypes product = InventoryItemTypes.Egg, bool allBarns = false)
     {
         World = FarmWorld.Start();
         var data = GameData.Load(GameData.DefaultPath);
-        Data = tune == null ? data.Barn : tune(data.Barn);
-        data = data with { Barn = Data };
+        var barn = product switch
+        {
+            InventoryItemTypes.Milk => data.Barns.Milk,
+            InventoryItemTypes.Yarn => data.Barns.Yarn,
+            _ => data.Barns.Egg,
+        };
+        Data = tune == null ? barn : tune(barn);
         var items = ItemTable.Build(data);
-        Picker = PickerBuilder.Build(World);
+        Picker = PickerBuilder.Build(World, data.Barns.PickerSpeed);
         GameManager.Instance!.Player_Picker = Picker;
         PlayerController_Picker.Instance = Picker;
-        Barn = BarnBuilder.Build(World, data, items);
-        Inventory.AddItem(InventoryItemTypes.Grass, grass);
-        Barn.Init(Guid);
+        Inventory.AddItem(Data.Feed, feed);
+        BarnData Pick(BarnData other) => other.Product == product ? Data : other;
+        if (allBarns)
+        {
+            // Every barn with its shipped values except the one under test.
+            data = data with { Barns = data.Barns with { Egg = Pick(data.Barns.Egg), Milk = Pick(data.Barns.Milk), Yarn = Pick(data.Barns.Yarn) } };
+            Barns = BarnBuilder.BuildAll(World, data, items);
+            Barn = Array.Find(Barns, b => b.ResourceType == product)!;
+            for (var i = 0; i < Barns.Length; i++)
+            {
+                Barns[i].Init(Guid[..^1] + i);
+            }
+        }
+        else
+        {
+            Barn = BarnBuilder.Build(World, data, Data, items);
+            Barns = [Barn];
+            Barn.Init(Guid);
+        }
+
         World.Frames(1, FarmWorld.Dt);
     }
 
@@ -36,6 +61,8 @@ internal sealed class BarnFixture
     public BarnData Data { get; }
 
     public MG_Barn Barn { get; }
+
+    public MG_Barn[] Barns { get; }
 
     public PlayerController_Picker Picker { get; }
 

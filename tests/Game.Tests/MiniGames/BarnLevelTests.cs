@@ -16,7 +16,7 @@ public class BarnLevelTests
         Assert.Equal(5, barn.Barn.Animals.Count);
         Assert.Equal(5, barn.Barn.HungryCount);
         Assert.Equal("Animal_Egg_4", barn.Animal(4).Name);
-        Assert.Same(barn.Barn.Transform, barn.Animal(4).Transform.Parent);
+        Assert.Same(barn.Barn, barn.Animal(4).GameObject.GetComponentInParent<Game.MiniGames.MG_Barn>());
 
         barn.Barn.SetGameLevel(0);
         Assert.Equal(5, barn.Barn.Animals.Count);
@@ -31,7 +31,7 @@ public class BarnLevelTests
     [Fact]
     public void TheFirstWorkerLevelAddsOneWorkerThatFollowsAReadyAnimal()
     {
-        var barn = new BarnFixture(grass: 3);
+        var barn = new BarnFixture(feed: 3);
         Assert.Null(barn.Barn.BarnWorker);
         Assert.False(barn.Barn.Storage!.UI!.ActiveSelf);
 
@@ -61,12 +61,18 @@ public class BarnLevelTests
     }
 
     [Theory]
-    [InlineData("barn.feed", "\"Coin\"", "barn.feed: must be goods")]
-    [InlineData("barn.foodPoints", "[{ \"at\": [0, 0] }]", "barn.foodPoints: has 1 entries")]
-    [InlineData("barn.chickenCountLvls", "[3, 4]", "barn.chickenCountLvls: has 2 entries")]
-    [InlineData("barn.machine.heightCurve", "[]", "barn.machine.heightCurve: has 0 entries")]
-    [InlineData("barn.machine.enterDuration", "-1", "barn.machine.enterDuration: -1 is out of range")]
-    [InlineData("barn.feedDuration", "-0.5", "barn.feedDuration: -0.5 is out of range")]
+    [InlineData("barns.egg.feed", "\"Coin\"", "barns.egg.feed: must be goods")]
+    [InlineData("barns.egg.foodPoints", "[{ \"at\": [0, 0] }]", "barns.egg.foodPoints: has 1 entries")]
+    [InlineData("barns.egg.chickenCountLvls", "[3, 4]", "barns.egg.chickenCountLvls: has 2 entries")]
+    [InlineData("barns.egg.machine.heightCurve", "[]", "barns.egg.machine.heightCurve: has 0 entries")]
+    [InlineData("barns.egg.machine.enterDuration", "-1", "barns.egg.machine.enterDuration: -1 is out of range")]
+    [InlineData("barns.egg.feedDuration", "-0.5", "barns.egg.feedDuration: -0.5 is out of range")]
+    [InlineData("barns.pickerSpeed", "0", "barns.pickerSpeed: 0 is out of range")]
+    [InlineData("barns.milk.animal", "\"Horse\"", "barns.milk.animal: 'Horse' is not one of Chicken, Cow, Sheep")]
+    [InlineData("barns.milk.feed", "\"Milk\"", "barns.milk.product: must be goods other than Coin and other than the feed")]
+    [InlineData("barns.yarn.product", "\"Milk\"", "barns.yarn.product: must be Yarn, the goods this barn is named for")]
+    [InlineData("barns.yarn.areaPosition", "[30, 0, 22]", "barns.yarn.foodPoints[0].at: puts the food point at [30.6, 17.4], off the island's grass")]
+    [InlineData("barns.milk.wanderArea", "[6, 1.2]", "barns.milk.wanderArea: round the yard reaches [-27.8, 21], off the island's grass")]
     public void ABadBarnFieldIsNamed(string field, string value, string message)
     {
         var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();

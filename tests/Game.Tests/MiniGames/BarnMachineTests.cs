@@ -11,7 +11,7 @@ public class BarnMachineTests
     [Fact]
     public void APickedChickenGoesIntoTheMachineAndItsEggFliesIntoTheInventory()
     {
-        var barn = new BarnFixture(grass: 3);
+        var barn = new BarnFixture(feed: 3);
         barn.Barn.SpawnFood();
         var animal = barn.Animal(0);
         barn.MakeReady(animal);
@@ -55,7 +55,7 @@ public class BarnMachineTests
     [Fact]
     public void ASecondAnimalWaitsWithThePickerAndGoesInTheMomentTheFirstProductIsOut()
     {
-        var barn = new BarnFixture(d => d with { EnterDuration = 0.5f, ProduceDuration = 1f }, grass: 3);
+        var barn = new BarnFixture(d => d with { EnterDuration = 0.5f, ProduceDuration = 1f }, feed: 3);
         barn.Barn.SpawnFood();
         var first = barn.Animal(0);
         var second = barn.Animal(1);
@@ -94,7 +94,7 @@ public class BarnMachineTests
     [Fact]
     public void WithoutAMoveInTheAnimalIsProducedWhereItWasThrownAndIsHungryThereAgain()
     {
-        var barn = new BarnFixture(d => d with { EnterDuration = 0f, ProduceDuration = 0.5f }, grass: 1);
+        var barn = new BarnFixture(d => d with { EnterDuration = 0f, ProduceDuration = 0.5f }, feed: 1);
         barn.Barn.SpawnFood();
         var animal = barn.Animal(0);
         barn.MakeReady(animal);
@@ -111,7 +111,7 @@ public class BarnMachineTests
     [Fact]
     public void TheProductFliesEvenWhenThePlayerLeftBeforeProductionEnded()
     {
-        var barn = new BarnFixture(grass: 1);
+        var barn = new BarnFixture(feed: 1);
         barn.Barn.SpawnFood();
         var animal = barn.Animal(0);
         barn.MakeReady(animal);

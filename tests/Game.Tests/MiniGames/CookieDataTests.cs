@@ -2,40 +2,61 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Game.Content;
+using Game.Core;
 
 namespace Game.Tests.MiniGames;
 
 public class CookieDataTests
 {
     [Fact]
-    public void TheShippedOvenHasATableEntryForEveryLevelAndRoomForItsLargestPlate()
+    public void TheShippedOvensHaveATableEntryForEveryLevelAndRoomForTheirLargestPlate()
     {
-        var oven = GameData.Load(GameData.DefaultPath).Oven;
-        Assert.Equal(Game.Core.InventoryItemTypes.Egg, oven.Source);
-        Assert.Equal(oven.MGUpgradesCost.Length + 1, oven.CookieCounts.Length);
-        Assert.Equal(oven.MGUpgradesCost.Length + 1, oven.BakeSeconds.Length);
-        Assert.True(oven.Spots >= oven.CookieCounts.Max());
+        var ovens = GameData.Load(GameData.DefaultPath).Ovens;
+        foreach (var (oven, source, product) in new[] { (ovens.Cookie, InventoryItemTypes.Egg, InventoryItemTypes.Cookie), (ovens.IceCream, InventoryItemTypes.Milk, InventoryItemTypes.IceCream) })
+        {
+            Assert.Equal(source, oven.Source);
+            Assert.Equal(product, oven.Product);
+            Assert.Equal(oven.MGUpgradesCost.Length + 1, oven.CookieCounts.Length);
+            Assert.Equal(oven.MGUpgradesCost.Length + 1, oven.BakeSeconds.Length);
+            Assert.True(oven.Spots >= oven.CookieCounts.Max());
+        }
+
+        // The later station is dearer at every level.
+        for (var i = 0; i < ovens.Cookie.MGUpgradesCost.Length; i++)
+        {
+            Assert.True(ovens.IceCream.MGUpgradesCost[i] > ovens.Cookie.MGUpgradesCost[i]);
+        }
     }
 
     [Theory]
-    [InlineData("spots", "3", "oven.spots: 3 places on the plate; cookieCounts asks for")]
-    [InlineData("bakeSeconds", "[20, -1, 30, 40]", "oven.bakeSeconds[1]: -1 is out of range")]
-    [InlineData("bakeSeconds", "[20, 25, 30]", "oven.bakeSeconds: has 3 entries")]
-    [InlineData("cookieCounts", "[4, 6, 8, 12, 14]", "oven.cookieCounts: has 5 entries")]
-    [InlineData("cookieCounts", "[0, 6, 8, 12]", "oven.cookieCounts[0]: 0 is out of range")]
-    [InlineData("source", "\"Cookie\"", "oven.source: must be goods another station makes")]
-    [InlineData("position", null, "oven.position: is missing")]
-    public void ABadOvenFieldIsNamed(string field, string? value, string message)
+    [InlineData("cookie", "spots", "3", "ovens.cookie.spots: 3 places on the plate; cookieCounts asks for")]
+    [InlineData("cookie", "bakeSeconds", "[20, -1, 30, 40]", "ovens.cookie.bakeSeconds[1]: -1 is out of range")]
+    [InlineData("cookie", "bakeSeconds", "[20, 25, 30]", "ovens.cookie.bakeSeconds: has 3 entries")]
+    [InlineData("cookie", "cookieCounts", "[4, 6, 8, 12, 14]", "ovens.cookie.cookieCounts: has 5 entries")]
+    [InlineData("cookie", "cookieCounts", "[0, 6, 8, 12]", "ovens.cookie.cookieCounts[0]: 0 is out of range")]
+    [InlineData("cookie", "source", "\"Cookie\"", "ovens.cookie.source: must be goods another station makes, not coins or this station's own Cookie")]
+    [InlineData("cookie", "position", null, "ovens.cookie.position: is missing")]
+    [InlineData("iceCream", "source", "\"IceCream\"", "ovens.iceCream.source: must be goods another station makes, not coins or this station's own IceCream")]
+    [InlineData("iceCream", "source", "\"Coin\"", "ovens.iceCream.source: must be goods another station makes")]
+    [InlineData("iceCream", "source", "\"Cream\"", "ovens.iceCream.source: 'Cream' is not one of")]
+    [InlineData("iceCream", "mgUpgradesCost", "[600, 1400]", "ovens.iceCream.cookieCounts: has 4 entries; the 2 upgrades of mgUpgradesCost need 3")]
+    [InlineData("iceCream", "spots", "65", "ovens.iceCream.spots: 65 is out of range")]
+    [InlineData("iceCream", null, null, "ovens.iceCream: is missing")]
+    public void ABadOvenFieldIsNamed(string oven, string? field, string? value, string message)
     {
         var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
-        var oven = root["oven"]!.AsObject();
-        if (value == null)
+        var ovens = root["ovens"]!.AsObject();
+        if (field == null)
         {
-            oven.Remove(field);
+            ovens.Remove(oven);
+        }
+        else if (value == null)
+        {
+            ovens[oven]!.AsObject().Remove(field);
         }
         else
         {
-            oven[field] = JsonNode.Parse(value);
+            ovens[oven]![field] = JsonNode.Parse(value);
         }
 
         var path = Path.Combine(Path.GetTempPath(), $"oven-{Guid.NewGuid():N}.json");

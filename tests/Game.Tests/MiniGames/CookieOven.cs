@@ -12,7 +12,7 @@ using Game.Tests.Farm;
 namespace Game.Tests.MiniGames;
 
 /// <summary>
-/// The real farm with a cookie oven built as the game builds it, standing in the middle of the map's view and
+/// The real farm with a cookie oven (or another station of its kind) built as the game builds it, standing in the middle of the map's view and
 /// initialised as a bought station. Taps go through the game manager's routing at the target's screen point.
 /// </summary>
 internal sealed class CookieOven
@@ -21,6 +21,7 @@ internal sealed class CookieOven
 
     private static readonly Lazy<InventoryItemData> Items = new(() => ItemTable.Build(GameData.Load(GameData.DefaultPath)));
 
+    /// <param name="eggs">Items of the station's source given to the player, eggs for the cookie oven.</param>
     private CookieOven(PreferenceStore prefs, OvenData data, int eggs)
     {
         Prefs = prefs;
@@ -28,7 +29,7 @@ internal sealed class CookieOven
         World = FarmWorld.Start(prefs);
         if (eggs > 0)
         {
-            InventoryManager.Instance!.AddItem(InventoryItemTypes.Egg, eggs);
+            InventoryManager.Instance!.AddItem(data.Source, eggs);
         }
 
         Station = OvenBuilder.Build(World, data, Items.Value);
@@ -53,6 +54,11 @@ internal sealed class CookieOven
     /// <summary>Four spots and a 10-second bake at level 0; six spots and 8 seconds at level 1.</summary>
     public static OvenData SmallOven(int[]? bakeSeconds = null) =>
         new(new Vector3(0f, 0f, 2f), InventoryItemTypes.Egg, 6, [4, 6], bakeSeconds ?? [10, 8], [100]);
+
+    /// <summary>The ice-cream maker sized as <see cref="SmallOven"/>: milk in, ice cream out.</summary>
+    public static OvenData SmallIceCream() => SmallOven() with { Source = InventoryItemTypes.Milk, Product = InventoryItemTypes.IceCream };
+
+    public int Owned(InventoryItemTypes kind) => InventoryManager.Instance!.GetItemCount(kind);
 
     public static CookieOven Start(OvenData? data = null, int eggs = 10, PreferenceStore? prefs = null) =>
         new(prefs ?? PreferenceStore.InMemory(), data ?? SmallOven(), eggs);

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Raylib;
+
+/// <summary>The renderers of one frame that share a mesh and a material, with their placements ready for raylib.</summary>
+internal sealed class RenderGroup
+{
+    public RenderGroup(Mesh mesh, Rendering.Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+
+    public Mesh Mesh { get; }
+
+    public Rendering.Material Material { get; }
+
+    /// <summary>Transposed placements; the array grows and is kept, so a steady scene allocates nothing.</summary>
+    public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
+
+    public int Count { get; private set; }
+
+    /// <summary>The draw of the scene this group was last filled in.</summary>
+    public long Pass { get; set; } = -1;
+
+    public void Clear() => Count = 0;
+
+    public void Add(in Matrix4x4 transposed)
+    {
+        if (Count == Transforms.Length)
+        {
+            var grown = new Matrix4x4[Transforms.Length * 2];
+            Array.Copy(Transforms, grown, Count);
+            Transforms = grown;
+        }
+
+        Transforms[Count++] = transposed;
+    }
+}
