@@ -52,7 +52,7 @@ public class BarnBenchmarks
             ReadyFrame();
         }
 
-        var highest = data.Barn.ChickenCountLvls[data.Barn.MGUpgradesCost.Length];
+        var highest = data.Barns.Egg.ChickenCountLvls[data.Barns.Egg.MGUpgradesCost.Length];
         BenchWorld.Require(cyclingBarn.IsMGMaxed && cyclingBarn.IsWorkerMaxed && cyclingBarn.Animals.Count == highest, "the barn is at its highest levels with its whole flock");
         BenchWorld.Require(cycler.Feeds > 0 && cycler.Throws > highest && InventoryManager.Instance!.GetItemCount(InventoryItemTypes.Egg) > 0, "the flock cycles and eggs land");
         BenchWorld.Require(AllReady(readyBarn) && readyBarn.BarnWorker?.Target != null, "every animal is ready and the worker follows one");
@@ -98,10 +98,10 @@ public class BarnBenchmarks
 
     private static MG_Barn BuyBarn(World world, GameData data)
     {
-        world.Prefs.SetInt(SaveKeys.MiniGameLevel + Guid, data.Barn.MGUpgradesCost.Length);
-        world.Prefs.SetInt(SaveKeys.WorkerLevel + Guid, data.Barn.WorkerUpgradesCost.Length);
+        world.Prefs.SetInt(SaveKeys.MiniGameLevel + Guid, data.Barns.Egg.MGUpgradesCost.Length);
+        world.Prefs.SetInt(SaveKeys.WorkerLevel + Guid, data.Barns.Egg.WorkerUpgradesCost.Length);
         InventoryManager.Instance!.AddItem(InventoryItemTypes.Grass, 1_000_000);
-        var barn = BarnBuilder.Build(world, data, ItemTable.Build(data));
+        var barn = BarnBuilder.Build(world, data, data.Barns.Egg, ItemTable.Build(data));
         barn.Init(Guid);
         return barn;
     }

@@ -36,12 +36,12 @@ public class OvenBenchmarks
         farm = StartFarm(out _);
         oven = StartFarm(out var data);
 
-        var highest = data.Oven.MGUpgradesCost.Length;
-        var seconds = (int[])data.Oven.BakeSeconds.Clone();
+        var highest = data.Ovens.Cookie.MGUpgradesCost.Length;
+        var seconds = (int[])data.Ovens.Cookie.BakeSeconds.Clone();
         seconds[highest] = BakeSeconds;
         oven.Prefs.SetInt(SaveKeys.MiniGameLevel + Guid, highest);
         InventoryManager.Instance!.AddItem(InventoryItemTypes.Egg, 100);
-        station = OvenBuilder.Build(oven, data.Oven with { BakeSeconds = seconds }, ItemTable.Build(data));
+        station = OvenBuilder.Build(oven, data.Ovens.Cookie with { BakeSeconds = seconds }, ItemTable.Build(data));
         station.Init(Guid);
         foreach (var spot in station.Spots)
         {
@@ -55,7 +55,7 @@ public class OvenBenchmarks
             OvenFrame();
         }
 
-        BenchWorld.Require(station.MiniGameLevel == highest && station.Spots.Count == data.Oven.CookieCounts[highest], "the oven is at its highest level with every spot made");
+        BenchWorld.Require(station.MiniGameLevel == highest && station.Spots.Count == data.Ovens.Cookie.CookieCounts[highest], "the oven is at its highest level with every spot made");
         BenchWorld.Require(station.IsBakingNow && station.BakeBar!.GameObject.ActiveSelf, "the oven bakes with its countdown showing");
     }
 

@@ -39,10 +39,6 @@ public static class BarnBuilder
         return barns;
     }
 
-    /// <summary>The chicken barn alone, as the scene builds it until it builds all three.</summary>
-    public static MG_Barn Build(World world, GameData data, InventoryItemData items, PopItem? popItem = null) =>
-        Build(world, data, data.Barns.Egg, items, popItem);
-
     public static MG_Barn Build(World world, GameData data, BarnData barnData, InventoryItemData items, PopItem? popItem = null)
     {
         var product = barnData.Product;

@@ -42,10 +42,10 @@ public static class FarmScene
 
         // Characters start inactive and are created at their first activation, after touch input has emptied its events.
         manager.Player_Cutter = CutterBuilder.Build(world, data.Stations.Cutter);
-        manager.Player_Picker = PickerBuilder.Build(world, data.Barn.PickerSpeed);
+        manager.Player_Picker = PickerBuilder.Build(world, data.Barns.PickerSpeed);
 
-        var cutting = CuttingStationBuilder.Build(world, data, items);
-        var barn = BarnBuilder.Build(world, data, items);
+        var cutting = CuttingStationBuilder.BuildAll(world, data, items);
+        var barns = BarnBuilder.BuildAll(world, data, items);
         var oven = OvenBuilder.Build(world, data, items);
         var areas = new List<BuyArea>();
         foreach (var station in cutting)
@@ -53,8 +53,13 @@ public static class FarmScene
             areas.Add(AddArea(world, data, station, items));
         }
 
-        areas.Add(AddArea(world, data, barn, items));
+        foreach (var barn in barns)
+        {
+            areas.Add(AddArea(world, data, barn, items));
+        }
+
         areas.Add(AddArea(world, data, oven, items));
+        areas.Add(AddArea(world, data, OvenBuilder.BuildIceCream(world, data, items), items));
         manager.TargetAutoTutorial = cutting[0];
         BuildTutorial(world, data);
     }

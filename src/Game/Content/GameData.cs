@@ -21,9 +21,6 @@ public sealed record GameData(
 {
     public const string FileName = "gamedata.json";
 
-    /// <summary>The barns under the name the scene still reads; it goes once the scene builds all three barns.</summary>
-    public BarnsData Barn => Barns;
-
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 
     public static GameData Load(string file)
