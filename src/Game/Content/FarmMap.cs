@@ -55,7 +55,7 @@ public static class FarmMap
         {
             // Rocks lie out toward the shore, clear of the yard where the stations stand.
             var rockAngle = (float)(random.NextDouble() * MathF.Tau);
-            var rockRadius = 24f + ((float)random.NextDouble() * 8f);
+            var rockRadius = 35f + ((float)random.NextDouble() * 4f);
             var rock = Solid(world, root.Transform, "Rock", rockMesh, rockMaterial);
             rock.Transform.Position = new Vector3(MathF.Cos(rockAngle) * rockRadius, 0.1f, MathF.Sin(rockAngle) * rockRadius);
             rock.Transform.LocalScale = new Vector3(1f + (float)random.NextDouble(), 0.6f, 1f + (float)random.NextDouble());

@@ -50,7 +50,7 @@ public static class UpgradePanelBuilder
         var face = UiKit.Rect(world, "Face", button.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         face.FillParent();
         UiKit.Text(world, "Title", face.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(420f, 56f), title, 44f).Rect.Pivot = new Vector2(0.5f, 0f);
-        level = UiKit.Text(world, "Level", face.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 60f), "Lv. 1", 50f);
+        level = UiKit.Text(world, "StepLevel", face.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(420f, 60f), "Lv. 1", 50f);
         level.Rect.Pivot = new Vector2(0.5f, 0f);
         var coin = UiKit.Image(world, "Coin", face.Transform, new Vector2(0.5f, 1f), new Vector2(-90f, -22f), new Vector2(60f, 60f), Color.White);
         coin.Rect.Pivot = new Vector2(0.5f, 1f);
