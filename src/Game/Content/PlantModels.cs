@@ -100,6 +100,13 @@ public static class PlantModels
     {
         plant.HitRate = data.HitRate;
         plant.RespawnRate = data.RespawnSeconds;
+
+        // A plant that takes more than one blow counts its hit points down over itself while it is cut.
+        if (data.PlantHealth > 1)
+        {
+            plant.HpText = HPTextBuilder.AddTo(world, template.Transform, new Vector3(0f, 1.3f, 0f));
+        }
+
         plant.ParticleSize = data.ParticleSize;
         plant.CutPS = cutEffect;
 

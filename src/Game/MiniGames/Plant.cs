@@ -29,6 +29,9 @@ public abstract class Plant : PooledBehaviour, IHitable, IResource
 
     public float RespawnRate = 5f;
 
+    /// <summary>The count-down of hit points shown while the plant is being cut, if it has one.</summary>
+    public Game.UI.HPText? HpText;
+
     [NotCopied]
     protected int CurrentHP;
 
@@ -108,9 +111,12 @@ public abstract class Plant : PooledBehaviour, IHitable, IResource
         CutPS?.Play(Transform.Position + (Vector3.UnitY * 0.5f), ParticleSize, true);
         if (CurrentHP > 0)
         {
+            HpText?.UpdateHP(CurrentHP);
             UpdateMesh((float)CurrentHP / MaxHP);
             return;
         }
+
+        HpText?.Close();
 
         if (Col != null)
         {
@@ -132,6 +138,7 @@ public abstract class Plant : PooledBehaviour, IHitable, IResource
 
         Graphics?.SetActive(true);
         CurrentHP = MaxHP;
+        HpText?.Init(MaxHP);
         if (Col != null)
         {
             Col.Enabled = true;
@@ -149,6 +156,7 @@ public abstract class Plant : PooledBehaviour, IHitable, IResource
     {
         MaxHP = HP;
         CurrentHP = HP;
+        HpText?.Init(HP);
         if (Col != null)
         {
             Col.Enabled = true;
