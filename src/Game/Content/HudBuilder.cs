@@ -58,6 +58,7 @@ public static class HudBuilder
         manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
+        manager.LevelUpPanel = BuildLevelUpPanel(world, root.Transform);
 
         var hint = UiKit.Text(world, "DragHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 140f), "Drag to move", 72f);
         hint.GameObject.SetActive(false);
@@ -131,6 +132,30 @@ public static class HudBuilder
         collect.OnClick += finish.Close;
         panel.GameObject.SetActive(false);
         return finish;
+    }
+
+    /// <summary>A small banner under the level badge; a tap, or two seconds, sends it away.</summary>
+    private static BonusLevelPanel BuildLevelUpPanel(World world, Transform parent)
+    {
+        var banner = UiKit.Image(world, "LevelUp", parent, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(480f, 140f), Color.FromHex("#ffd23f"), 60f);
+        banner.Rect.Pivot = new Vector2(0.5f, 0f);
+        banner.RaycastTarget = true;
+        var caption = UiKit.Text(world, "Caption", banner.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, "Level up!", 70f);
+        caption.Rect.FillParent();
+        caption.Color = Color.FromHex("#7a4a28");
+        caption.OutlineColor = null;
+        var button = banner.GameObject.AddComponent<UIButton>();
+        var player = banner.GameObject.AddComponent<ClipPlayer>();
+        player.PlayAutomatically = false;
+        var panel = banner.GameObject.AddComponent<BonusLevelPanel>();
+        var closing = new AnimationClip("Finish_Close", 2.2f) { EndCall = nameof(BonusLevelPanel.Deactive) };
+        closing.AddUniformScale(string.Empty, new Curve(new CurveKey(0f, 1f), new CurveKey(1.9f, 1f), new CurveKey(2.2f, 0.1f)));
+        player.AddClip(closing);
+        player.DefaultClip = closing;
+        player.PlayAutomatically = true;
+        button.OnClick += panel.Click;
+        banner.GameObject.SetActive(false);
+        return panel;
     }
 
     private static ItemSlot SlotTemplate(World world)

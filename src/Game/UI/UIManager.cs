@@ -46,6 +46,9 @@ public sealed class UIManager : Behaviour
 
     public FinishPanel? Panel;
 
+    /// <summary>Shown for a moment when the player reaches a new level.</summary>
+    public BonusLevelPanel? LevelUpPanel;
+
     /// <summary>The settings panel, put away while the shop panel needs the screen.</summary>
     public GameObject? SettingsPanel;
 
@@ -147,6 +150,7 @@ public sealed class UIManager : Behaviour
             CurrentXp -= NeededXp;
             CurrentLevel++;
             ShowLevel();
+            ShowLevelUp();
         }
 
         ShowXp();
@@ -281,6 +285,21 @@ public sealed class UIManager : Behaviour
         if (level_txt != null)
         {
             level_txt.Text = (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowLevelUp()
+    {
+        if (LevelUpPanel == null)
+        {
+            return;
+        }
+
+        LevelUpPanel.Transform.LocalScale = System.Numerics.Vector3.One;
+        LevelUpPanel.GameObject.SetActive(true);
+        if (LevelUpPanel.GameObject.Find("Caption")?.GetComponent<UIText>() is { } caption)
+        {
+            caption.Text = "Level " + (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture) + "!";
         }
     }
 
