@@ -39,7 +39,14 @@ public sealed class FarmContent : IGameContent
     {
         var game = GameManager.Instance;
         writer.WriteNumber("inputLayer", game?.CurrentInputLayer ?? 0);
-        writer.WriteNull("currentGame");
+        if (game?.CurrentGame is { } current)
+        {
+            writer.WriteString("currentGame", current.Name);
+        }
+        else
+        {
+            writer.WriteNull("currentGame");
+        }
 
         writer.WriteStartObject("inventory");
         var inventory = InventoryManager.Instance;

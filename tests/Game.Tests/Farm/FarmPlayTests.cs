@@ -25,6 +25,7 @@ public class FarmPlayTests
         // A new player is in the tutorial: the drag hint shows, the close button and upgrades wait for the harvest.
         var playing = run.Dump("playing.json");
         Assert.Equal(1, playing.GetProperty("inputLayer").GetInt32());
+        Assert.Equal("Station_Grass", playing.GetProperty("currentGame").GetString());
         Assert.False(Object(playing, "CloseButton").GetProperty("active").GetBoolean());
 
         var cut = run.Dump("cut.json");
