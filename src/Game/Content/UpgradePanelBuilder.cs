@@ -21,7 +21,7 @@ public static class UpgradePanelBuilder
         back.CornerRadius = 60f;
 
         var upgrade = panel.GameObject.AddComponent<UpgradePanel>();
-        upgrade.MGBtn = Button(world, panel.Transform, "UpgradeMG", "FIELD", -245f, items, out var mgLevel, out var mgCost, upgrade.MGUpgrade);
+        upgrade.MGBtn = Button(world, panel.Transform, "UpgradeMG", "STATION", -245f, items, out var mgLevel, out var mgCost, upgrade.MGUpgrade);
         upgrade.MGLevel_txt = mgLevel;
         upgrade.MGCost_txt = mgCost;
         upgrade.WorkerBtn = Button(world, panel.Transform, "UpgradeWorker", "WORKER", 245f, items, out var workerLevel, out var workerCost, upgrade.WorkerUpgrade);
