@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Raylib;
+using Engine.UI;
 
 namespace Bench.Drawing;
 
@@ -8,7 +9,7 @@ namespace Bench.Drawing;
 /// The drawing benchmark as alternating frames: each round draws one floor frame and one backend frame (the order
 /// swapping every round), so both see the same machine load, which on a shared machine drifts more between two
 /// BenchmarkDotNet runs than the difference being measured. Prints the medians, their ratio, the draw calls and the
-/// bytes the backend's frames allocated. Run with <c>dotnet run -c Release --project bench/Bench -- drawing [rounds]</c>
+/// bytes the backend's frames allocated; set-up checks throw when the scene is not what the figures claim. Run with <c>dotnet run -c Release --project bench/Bench -- drawing [rounds]</c>
 /// under xvfb-run.
 /// </summary>
 internal static class DrawingFrameTimes
@@ -50,12 +51,17 @@ internal static class DrawingFrameTimes
             }
         }
 
-        BenchWorld.Require(window.Stats.Culled == 0 && window.Stats.Instances + window.Stats.MeshDraws == floor.MeshCount, $"the backend drew the floor's {floor.MeshCount} meshes ({window.Stats})");
+        var stats = window.Stats;
+        BenchWorld.Require(world.Screen.Width == 540 && world.Screen.Height == 960, $"a 540x960 window (got {world.Screen.Width}x{world.Screen.Height})");
+        BenchWorld.Require(floor.MeshCount == 1 + DrawingScene.Plants + (DrawingScene.Animals * DrawingScene.BoxesPerAnimal), $"the scene's meshes ({floor.MeshCount})");
+        BenchWorld.Require(stats.Culled == 0 && stats.Instances + stats.MeshDraws == floor.MeshCount, $"the backend drew the floor's {floor.MeshCount} meshes ({stats})");
+        BenchWorld.Require(world.Rendering.Labels.Count == DrawingScene.Labels, $"{DrawingScene.Labels} world labels");
+        BenchWorld.Require(UIRegistry.Of(world).CanvasCount == 1, "the HUD canvas");
         Array.Sort(bare);
         Array.Sort(backend);
         Console.WriteLine($"drawing: 540x960, {floor.MeshCount} meshes, {world.Rendering.Labels.Count} labels, HUD; {rounds} rounds after {WarmUpRounds} warm-up");
         Console.WriteLine($"floor   (bare DrawMeshInstanced, {floor.DrawCalls} calls): median {Median(bare):F2} ms, p10 {Percentile(bare, 0.1):F2}, p90 {Percentile(bare, 0.9):F2}");
-        Console.WriteLine($"backend ({window.Stats}): median {Median(backend):F2} ms, p10 {Percentile(backend, 0.1):F2}, p90 {Percentile(backend, 0.9):F2}");
+        Console.WriteLine($"backend ({stats}): median {Median(backend):F2} ms, p10 {Percentile(backend, 0.1):F2}, p90 {Percentile(backend, 0.9):F2}");
         Console.WriteLine($"ratio of medians: {Median(backend) / Median(bare):F2}; backend allocated {allocated} bytes in {rounds} frames");
     }
 
