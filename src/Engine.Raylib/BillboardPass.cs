@@ -178,14 +178,17 @@ internal sealed class BillboardPass : IDisposable
             }
 
             var center = sprite.Transform.Position;
+            var half = sprite.Size * 0.5f;
+            var depth = Vector3.Dot(center - eye, forward);
+            PullTowardEye(ref center, ref half, eye);
             Add(new Billboard
             {
                 TextureId = textureId,
                 Center = center,
-                HalfSize = sprite.Size * 0.5f,
+                HalfSize = half,
                 Uv = uv,
                 Color = color,
-                Depth = Vector3.Dot(center - eye, forward),
+                Depth = depth,
             });
         }
     }
@@ -205,20 +208,40 @@ internal sealed class BillboardPass : IDisposable
             var slot = picture.Slot;
             var height = label.Height * slot.Height / LabelPixels;
             var center = label.Transform.Position + label.Offset;
+            var half = new Vector2(height * slot.Width / slot.Height * 0.5f, height * 0.5f);
+            var depth = Vector3.Dot(center - eye, forward);
+            PullTowardEye(ref center, ref half, eye);
             Add(new Billboard
             {
                 TextureId = pictures.Atlas.TextureId,
                 Center = center,
-                HalfSize = new Vector2(height * slot.Width / slot.Height * 0.5f, height * 0.5f),
+                HalfSize = half,
                 Uv = TextAtlas.Uv(slot),
                 Color = RaylibColors.Fade(label.Color.A),
-                Depth = Vector3.Dot(center - eye, forward),
+                Depth = depth,
             });
         }
 
         // The prepared textures are this frame's only.
         Array.Clear(preparedLabels, 0, preparedCount);
         preparedCount = 0;
+    }
+
+    // A quad facing the camera from a point on a wall (a sign) or a roof would cut into it and lose its top or
+    // bottom to the depth test. Moving it along the line to the eye by its own height, shrunk to match, clears the
+    // surface and leaves it exactly where and how large it was on the screen.
+    private static void PullTowardEye(ref Vector3 center, ref Vector2 half, Vector3 eye)
+    {
+        var toEye = eye - center;
+        var distance = toEye.Length();
+        if (distance < 1e-4f)
+        {
+            return;
+        }
+
+        var pull = MathF.Min(2f * MathF.Max(half.X, half.Y), distance * 0.5f);
+        center += toEye * (pull / distance);
+        half *= (distance - pull) / distance;
     }
 
     private void Add(in Billboard quad)

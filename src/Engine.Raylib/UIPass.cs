@@ -97,7 +97,14 @@ internal sealed class UIPass
         var rect = item.Rect;
 
         // The picture is made at the canvas's scale; a local scale (a pop-in) only stretches it while it plays.
+        // A world canvas's scale follows the camera's distance, so its pictures are made at quarter-octave steps
+        // and stretched in between, not made again every frame the camera moves.
         var baseScale = label.Rect.Scale;
+        if (item.Canvas.Mode == CanvasMode.World && baseScale > 0f)
+        {
+            baseScale = MathF.Pow(2f, MathF.Round(MathF.Log2(baseScale) * 4f) / 4f);
+        }
+
         var pixelSize = label.FontSize * baseScale;
         if (alpha <= 0f || content.Length == 0 || pixelSize < 0.5f || baseScale <= 0f)
         {

@@ -156,6 +156,9 @@ public sealed class UIRect : Behaviour, IScreenElement
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
+
+        // An even inset on every side needs the pivot at the centre, whatever it was.
+        Pivot = new Vector2(0.5f, 0.5f);
         AnchoredPosition = Vector2.Zero;
         SizeDelta = new Vector2(-2f * inset, -2f * inset);
     }

@@ -17,6 +17,9 @@ public static class FarmScene
 
     public static void Build(World world, GameData data, InventoryItemData items)
     {
+        // Sun and sky light together stay near 1, so sunlit faces keep their colour instead of washing out.
+        world.Rendering.LightColor = new Engine.Mathematics.Color(0.78f, 0.75f, 0.7f);
+        world.Rendering.AmbientColor = new Engine.Mathematics.Color(0.42f, 0.45f, 0.5f);
         world.CreateObject("EventSystem").AddComponent<UISystem>();
         world.CreateObject("HyperAudioManager").AddComponent<HyperAudioManager>();
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
