@@ -158,27 +158,7 @@ public static class BarnBuilder
         };
         var root = FarmMap.Solid(world, station, "Storage_" + data.Product, mesh, new Material("barn-storage", Color.White));
         root.Transform.LocalPosition = StorageOffset;
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(2f, 1.2f, 1.5f);
-        collider.Center = new Vector3(0f, 0.6f, 0f);
-        var storage = root.AddComponent<ResourceStorage>();
-        storage.StorageMax = data.StorageMax;
-        storage.ItemsData = items;
-
-        var ui = world.CreateObject("UI", root.Transform);
-        ui.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
-        var icon = world.CreateObject("Icon", ui.Transform).AddComponent<WorldSprite>();
-        icon.Size = new Vector2(0.8f, 0.8f);
-        icon.Transform.LocalPosition = new Vector3(-0.7f, 0f, 0f);
-        var count = world.CreateObject("Count", ui.Transform).AddComponent<WorldLabel>();
-        count.Text = "0/" + data.StorageMax.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        count.Height = 0.55f;
-        count.Offset = new Vector3(0.45f, 0f, 0f);
-        storage.UI = ui;
-        storage.Icon = icon;
-        storage.Count_txt = count;
-        ui.SetActive(false);
-        return storage;
+        return StorageBuilder.Attach(world, root, data.StorageMax, items, new Vector3(2f, 1.2f, 1.5f), 1.8f);
     }
 
     /// <summary>A feed badge over the roof: the feed's icon over "FEED", shrinking while the camera is close.</summary>

@@ -22,21 +22,30 @@ public static class StorageBuilder
         renderer.Mesh = CrateMesh(goods);
         renderer.Material = new Material("storage", Color.White);
 
+        return Attach(world, root, data.StorageMax, items, new Vector3(2.2f, 1.6f, 1.8f), 2.1f);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a storage: its tap box, the storage itself, and over it the count and icon
+    /// that show once the station has a worker.
+    /// </summary>
+    public static ResourceStorage Attach(World world, GameObject root, int storageMax, InventoryItemData items, Vector3 tapSize, float uiHeight)
+    {
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(2.2f, 1.6f, 1.8f);
-        collider.Center = new Vector3(0f, 0.8f, 0f);
+        collider.Size = tapSize;
+        collider.Center = new Vector3(0f, tapSize.Y / 2f, 0f);
 
         var storage = root.AddComponent<ResourceStorage>();
-        storage.StorageMax = data.StorageMax;
+        storage.StorageMax = storageMax;
         storage.ItemsData = items;
 
         var ui = world.CreateObject("UI", root.Transform);
-        ui.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
+        ui.Transform.LocalPosition = new Vector3(0f, uiHeight, 0f);
         var icon = world.CreateObject("Icon", ui.Transform).AddComponent<WorldSprite>();
         icon.Size = new Vector2(0.8f, 0.8f);
         icon.Transform.LocalPosition = new Vector3(-0.7f, 0f, 0f);
         var count = world.CreateObject("Count", ui.Transform).AddComponent<WorldLabel>();
-        count.Text = "0/" + data.StorageMax.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        count.Text = "0/" + storageMax.ToString(System.Globalization.CultureInfo.InvariantCulture);
         count.Height = 0.55f;
         count.Offset = new Vector3(0.45f, 0f, 0f);
         storage.UI = ui;
