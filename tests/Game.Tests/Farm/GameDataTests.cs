@@ -23,6 +23,9 @@ public class GameDataTests
     [InlineData("flight.moveTime", "\"fast\"", "flight.moveTime: must be a number")]
     [InlineData("xpLevels", "[]", "xpLevels: has 0 entries")]
     [InlineData("camera.fogFrom", "[1]", "camera.fogFrom: has 1 entries")]
+    [InlineData("tutorial", "[\"Area_Grass\", \"\"]", "tutorial[1]: must be a text that is not empty")]
+    [InlineData("tutorial", "[\"Slot_Coin\"]", "tutorial[0]: 'Slot_Coin' cannot be a tutorial step")]
+    [InlineData("tutorial", "[]", "tutorial: has 0 entries")]
     public void ABadFieldStopsTheStartNamingTheFileAndTheField(string field, string? value, string message)
     {
         using var run = new HostRun();
