@@ -9,7 +9,6 @@ namespace Game.Content;
 /// than the matching cost table, level 0 included.
 /// </summary>
 public sealed record CuttingStationData(
-    int AreaPrice,
     Vector3 AreaPosition,
     GridCount Grid,
     Vector2 FieldSize,
@@ -63,7 +62,6 @@ public sealed record CuttingStationData(
         }
 
         return new CuttingStationData(
-            station.Int("areaPrice", 0),
             station.Vector3("areaPosition"),
             new GridCount(grid[0], grid[1]),
             station.Vector2("fieldSize", 0.1f),

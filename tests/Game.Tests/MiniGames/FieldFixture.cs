@@ -55,7 +55,6 @@ internal sealed class FieldFixture : IDisposable
         int storageMax = 5,
         int tutorialCount = 3) =>
         new(
-            AreaPrice: 10,
             AreaPosition: new Vector3(5f, 0f, 5f),
             Grid: grid ?? new GridCount(10, 10),
             FieldSize: size ?? new Vector2(5f, 5f),

@@ -12,7 +12,7 @@ public class StationDataTests
     {
         var data = GameData.Load(GameData.DefaultPath);
         var grass = data.Stations.Grass;
-        Assert.True(grass.AreaPrice < data.StartCoins);
+        Assert.True(data.Areas.Single(a => a.Station == Game.Core.InventoryItemTypes.Grass).Cost < data.StartCoins);
         Assert.Equal(grass.MGUpgradesCost.Length + 1, grass.FieldRadius.Length);
         Assert.Equal(grass.WorkerUpgradesCost.Length + 1, grass.WorkerDamagePortions.Length);
         var top = grass.FieldRadius[^1];
@@ -27,7 +27,8 @@ public class StationDataTests
     [Fact]
     public void EveryShippedFieldFitsOnTheIslandAndTheOuterOnesClearTheYardFence()
     {
-        var stations = GameData.Load(GameData.DefaultPath).Stations;
+        var data = GameData.Load(GameData.DefaultPath);
+        var stations = data.Stations;
         foreach (var kind in CuttingStationsData.Kinds)
         {
             var field = stations.Of(kind);
@@ -50,7 +51,7 @@ public class StationDataTests
         {
             var before = stations.Of(CuttingStationsData.Kinds[i - 1]);
             var field = stations.Of(CuttingStationsData.Kinds[i]);
-            Assert.True(field.AreaPrice > before.AreaPrice && field.MGUpgradesCost[0] > before.MGUpgradesCost[0] && field.WorkerUpgradesCost[0] > before.WorkerUpgradesCost[0], $"{CuttingStationsData.Kinds[i]} is not dearer");
+            Assert.True(Cost(data, CuttingStationsData.Kinds[i]) > Cost(data, CuttingStationsData.Kinds[i - 1]) && field.MGUpgradesCost[0] > before.MGUpgradesCost[0] && field.WorkerUpgradesCost[0] > before.WorkerUpgradesCost[0], $"{CuttingStationsData.Kinds[i]} is not dearer");
         }
     }
 
@@ -58,7 +59,6 @@ public class StationDataTests
     [InlineData("stations.grass.levels", "[{\"radius\": [1, 1]}, {\"radius\": [2, 2]}, {\"radius\": [3, 3]}]", "stations.grass.levels: has 3 entries; the 3 upgrades of mgUpgradesCost need 4")]
     [InlineData("stations.carrot.worker.damagePortions", "[0, 0.5]", "stations.carrot.worker.damagePortions: has 2 entries; the 2 upgrades of workerUpgradesCost need 3")]
     [InlineData("stations.grass.mgUpgradesCost", "[40, -5, 250]", "stations.grass.mgUpgradesCost[1]: -5 is out of range")]
-    [InlineData("stations.carrot.areaPrice", "-1", "stations.carrot.areaPrice: -1 is out of range")]
     [InlineData("stations.grass.respawnSeconds", "-2", "stations.grass.respawnSeconds: -2 is out of range")]
     [InlineData("stations.grass.hitRate", "-0.1", "stations.grass.hitRate: -0.1 is out of range")]
     [InlineData("stations.grass.levels", "[{\"radius\": [1, -1]}, {\"radius\": [2, 2]}, {\"radius\": [3, 3]}, {\"radius\": [4, 4]}]", "stations.grass.levels[0].radius[1]: -1 is out of range")]
@@ -108,4 +108,6 @@ public class StationDataTests
         File.WriteAllText(path, root.ToJsonString());
         return path;
     }
+
+    private static int Cost(GameData data, Game.Core.InventoryItemTypes kind) => data.Areas.Single(a => a.Station == kind).Cost;
 }
