@@ -43,7 +43,7 @@ public sealed record GameData(
 
         var camera = root.Object("camera");
         var flight = root.Object("flight");
-        return new GameData(
+        var data = new GameData(
             root.Int("startCoins", 1),
             root.Float("autoTutorialDuration", 0.1f),
             items,
@@ -71,6 +71,8 @@ public sealed record GameData(
             BarnsData.Read(root.Object("barns")),
             LoadTutorial(root),
             root.Int("tutorialBonus", 0));
+        CheckNeededGoods(data, file);
+        return data;
     }
 
     private static List<AreaData> LoadAreas(GameDataReader root)
@@ -121,4 +123,33 @@ public sealed record GameData(
     private static bool IsTutorialStep(string name) =>
         name is "CloseButton" or "Shop" or "ShopPanel" or "Station_Grass" or "Station_Carrot"
         || (name.StartsWith("Area_", StringComparison.Ordinal) && Enum.TryParse<InventoryItemTypes>(name["Area_".Length..], out var kind) && kind != InventoryItemTypes.Coin);
+
+    /// <summary>
+    /// A station whose needed goods no station on the farm produces could never be bought: its plot would wait for
+    /// ever. The start stops instead, naming the station.
+    /// </summary>
+    private static void CheckNeededGoods(GameData data, string file)
+    {
+        var produced = new HashSet<InventoryItemTypes>();
+        foreach (var area in data.Areas)
+        {
+            produced.Add(area.Station);
+        }
+
+        foreach (var barn in data.Barns.All)
+        {
+            Require(barn.Product, barn.Feed);
+        }
+
+        Require(data.Ovens.Cookie.Product, data.Ovens.Cookie.Source);
+        Require(data.Ovens.IceCream.Product, data.Ovens.IceCream.Source);
+
+        void Require(InventoryItemTypes station, InventoryItemTypes needed)
+        {
+            if (!produced.Contains(needed))
+            {
+                throw new Engine.Hosting.GameDataException(file, "Station_" + station, $"needs {needed}, which no station of the farm produces, so it could never be bought");
+            }
+        }
+    }
 }

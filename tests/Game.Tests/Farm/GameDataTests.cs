@@ -49,6 +49,20 @@ public class GameDataTests
         Assert.Contains("Cotton", error.Message);
     }
 
+    [Fact]
+    public void AStationWaitingForGoodsNoStationMakesStopsTheStartNamingIt()
+    {
+        using var run = new HostRun();
+        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var areas = root["areas"]!.AsArray();
+        areas.Remove(areas.First(a => a!["station"]!.GetValue<string>() == "Wheat"));
+        run.GameDataPath = run.PathOf("gamedata.json");
+        File.WriteAllText(run.GameDataPath, root.ToJsonString());
+        Assert.Equal(1, run.Run("wait 1\n"));
+        Assert.Contains("Station_Milk", run.Errors);
+        Assert.Contains("Wheat", run.Errors);
+    }
+
     private static string WriteChanged(HostRun run, string field, string? value)
     {
         var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
