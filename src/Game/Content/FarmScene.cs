@@ -63,6 +63,13 @@ public static class FarmScene
 
         areas.Add(AddArea(world, data, oven, items));
         areas.Add(AddArea(world, data, OvenBuilder.BuildIceCream(world, data, items), items));
+        var confetti = WorkerModels.PurchaseParticle(world);
+        foreach (var area in areas)
+        {
+            area.BuyEffect = confetti;
+            area.BuySfx = Sounds.Shop;
+        }
+
         manager.TargetAutoTutorial = cutting[0];
         BuildTutorial(world, data);
     }

@@ -118,6 +118,30 @@ public static class WorkerModels
         return pool;
     }
 
+    /// <summary>A fountain of confetti over a plot the player has just bought.</summary>
+    public static ParticlePool PurchaseParticle(World world)
+    {
+        var pool = Effect(world, "PurchaseParticle", duration: 1.6f);
+        pool.Transform.LocalRotation = Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var confetti = pool.Particle!;
+        confetti.Shape = EmitterShape.Cone;
+        confetti.ConeAngle = 35f;
+        confetti.Duration = 0.3f;
+        confetti.AddBurst(0f, 60);
+        confetti.ColorOverLifetime = new Gradient(
+            [new GradientColorKey(Color.FromHex("#ffd23f"), 0f), new GradientColorKey(Color.FromHex("#ff7eb6"), 0.5f), new GradientColorKey(Color.FromHex("#6ad1ff"), 1f)],
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.7f), new GradientAlphaKey(0f, 1f)]);
+        confetti.StartSizeMin = 0.18f;
+        confetti.StartSizeMax = 0.32f;
+        confetti.StartSpeedMin = 6f;
+        confetti.StartSpeedMax = 10f;
+        confetti.Gravity = new Vector3(0f, -9f, 0f);
+        confetti.LifetimeMin = 1f;
+        confetti.LifetimeMax = 1.5f;
+        confetti.MaxParticles = 64;
+        return pool;
+    }
+
     /// <summary>A quick pale spark where something is struck.</summary>
     public static ParticlePool HitParticle(World world)
     {

@@ -36,6 +36,11 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
 
     public GameObject? TutorialArrow;
 
+    /// <summary>Confetti and a chime when the plot is bought.</summary>
+    public Game.Support.ParticlePool? BuyEffect;
+
+    public Game.Support.HyperAudioEvent? BuySfx;
+
     [NotCopied]
     private PersistentId? GuidKey;
 
@@ -63,6 +68,8 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
         TargetMG.Init(GuidKey!.Text);
         TargetMG.Pop();
         World.Prefs.SetBool(KEY, true);
+        BuyEffect?.Play(Transform.Position + (System.Numerics.Vector3.UnitY * 0.5f), 1f, true);
+        BuySfx?.PlayClip();
         if (IsInTutorial)
         {
             IsInTutorial = false;
