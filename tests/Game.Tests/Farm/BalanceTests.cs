@@ -22,14 +22,16 @@ public class BalanceTests(ITestOutputHelper output)
 
     private const int VisitsPerRound = 5;
 
-    private const double GameSecondsAllowed = 15 * 60;
 
     private const double LoadSeconds = 3.5;
 
     private static readonly (string Name, int Cost)[] Areas = ReadAreaCostsInOrder();
 
-    [Fact]
-    public void AGrassOnlyPlayerAffordsTheFirstThreePlotsAtTheDocumentedPace()
+    /// <summary>Three plots soon, and every plot within the 45 minutes the balance aims at.</summary>
+    [Theory]
+    [InlineData(15, 3)]
+    [InlineData(45, 9)]
+    public void AGrassOnlyPlayerAffordsThePlotsAtTheDocumentedPace(int minutesAllowed, int plotsWanted)
     {
         using var run = new HostRun();
 
@@ -41,7 +43,7 @@ public class BalanceTests(ITestOutputHelper output)
         var visits = 1;
         var spent = Areas[0].Cost;
 
-        while (played < GameSecondsAllowed && bought < Areas.Length)
+        while (played < minutesAllowed * 60 && bought < Math.Min(plotsWanted, Areas.Length))
         {
             var coins = Coins(dump);
             var script = new StringBuilder("wait 3.5\n");
@@ -67,7 +69,7 @@ public class BalanceTests(ITestOutputHelper output)
             played += dump.GetProperty("time").GetDouble() - LoadSeconds;
         }
 
-        Assert.True(bought >= 3, $"only {bought} plots after {played / 60:0.0} min of play");
+        Assert.True(bought >= plotsWanted, $"only {bought} plots after {played / 60:0.0} min of play");
 
         // Everything earned came from grass; what is still held counts at its price.
         var earned = Coins(dump) + Grass(dump) + spent - 50;
