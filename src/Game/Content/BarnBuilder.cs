@@ -88,10 +88,10 @@ public static class BarnBuilder
         barn.TutorialArrow = ArrowBuilder.Build(world, root.Transform, new Vector3(0f, 2.6f, -1f));
 
         barn.FoodPoints = FoodPoints(world, root.Transform, barnData.FoodPoints);
-        barn.Food_pref = AnimalBuilder.FoodTemplate(world, ColorOf(data, barnData.Feed), barnData.FoodPoints.Length, AnimalBuilder.StandDistance(barnData.Animal));
+        barn.Food_pref = AnimalBuilder.FoodTemplate(world, data.ColorOf(barnData.Feed), barnData.FoodPoints.Length, AnimalBuilder.StandDistance(barnData.Animal));
         barn.Animal_Pref = AnimalBuilder.Template(world, barnData, items);
         barn.TargeMachine = Machine(world, root.Transform, barnData, look, items);
-        barn.Storage = Storage(world, root.Transform, barnData, items, ColorOf(data, product));
+        barn.Storage = Storage(world, root.Transform, barnData, items, data.ColorOf(product));
         BuildFeedButton(world, root.Transform, barn);
 
         var worker = WorkerModels.TargetedWorker(world, barnData.WorkerSpeed, barnData.WorkerDamagePortions, popItem);
@@ -194,18 +194,5 @@ public static class BarnBuilder
         var clip = new AnimationClip(name, 0.3f);
         clip.AddUniformScale(string.Empty, Curve.EaseInOut(0f, from, 0.3f, to));
         return clip;
-    }
-
-    private static Color ColorOf(GameData data, InventoryItemTypes kind)
-    {
-        foreach (var item in data.Items)
-        {
-            if (item.Type == kind)
-            {
-                return item.Color;
-            }
-        }
-
-        return Color.White;
     }
 }

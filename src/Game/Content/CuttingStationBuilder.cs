@@ -53,7 +53,7 @@ public static class CuttingStationBuilder
             InventoryItemTypes.Wheat => CropModels.WheatTemplate(world, station, WorkerModels.CutParticle(world, CropModels.Straw)),
             _ => CropModels.CottonTemplate(world, station, WorkerModels.CutParticle(world, Color.White)),
         };
-        return Station(world, kind, station, items, plant, popItem, ColorOf(data, kind));
+        return Station(world, kind, station, items, plant, popItem, data.ColorOf(kind));
     }
 
     public static MG_GrassCutter Station(World world, InventoryItemTypes kind, CuttingStationData data, InventoryItemData items, Plant plant, PopItem? popItem, Color goods)
@@ -103,19 +103,6 @@ public static class CuttingStationBuilder
 
         root.SetActive(false);
         return station;
-    }
-
-    private static Color ColorOf(GameData data, InventoryItemTypes kind)
-    {
-        foreach (var item in data.Items)
-        {
-            if (item.Type == kind)
-            {
-                return item.Color;
-            }
-        }
-
-        return Color.White;
     }
 
     /// <summary>Half the depth of the field at level 0, so the cutter starts just in front of it.</summary>

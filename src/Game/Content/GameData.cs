@@ -21,6 +21,20 @@ public sealed record GameData(
 {
     public const string FileName = "gamedata.json";
 
+    /// <summary>The colour a kind of goods is drawn in: its icon's, used for the models that hold it.</summary>
+    public Color ColorOf(InventoryItemTypes kind)
+    {
+        foreach (var item in Items)
+        {
+            if (item.Type == kind)
+            {
+                return item.Color;
+            }
+        }
+
+        return Color.White;
+    }
+
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", FileName);
 
     public static GameData Load(string file)
