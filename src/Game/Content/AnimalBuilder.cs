@@ -106,6 +106,39 @@ public static class AnimalBuilder
         _ => 0.6f,
     };
 
+    /// <summary>
+    /// Every kind stands in "Idle", walks on "Walk", and from any state goes to "Picked" while it is carried; only
+    /// the clips and how quickly each change blends differ.
+    /// </summary>
+    internal static AnimatorController Controller(string name, AnimationClip idleClip, AnimationClip walkClip, AnimationClip pickedClip, float toWalk, float toIdle, float toPicked, float fromPicked)
+    {
+        var animator = new AnimatorController(name);
+        animator.AddBool("Walk");
+        animator.AddBool("Picked");
+        var layer = animator.AddLayer("Base");
+        var idle = layer.AddState("Idle", idleClip);
+        var walk = layer.AddState("Walk", walkClip);
+        var picked = layer.AddState("Picked", pickedClip);
+        idle.AddTransition(walk).WhenTrue("Walk").BlendOver(toWalk);
+        walk.AddTransition(idle).WhenFalse("Walk").BlendOver(toIdle);
+        layer.AddAnyStateTransition(picked).WhenTrue("Picked").BlendOver(toPicked);
+        picked.AddTransition(idle).WhenFalse("Picked").BlendOver(fromPicked);
+        return animator;
+    }
+
+    /// <summary>Four legs on hips <paramref name="halfWidth"/> either side, named as the four-legged clips expect.</summary>
+    internal static void FourLegs(World world, Transform parent, Mesh leg, Material material, float halfWidth, float hip, float front, float back)
+    {
+        FarmMap.Solid(world, parent, "LegFL", leg, material).Transform.LocalPosition = new Vector3(-halfWidth, hip, front);
+        FarmMap.Solid(world, parent, "LegFR", leg, material).Transform.LocalPosition = new Vector3(halfWidth, hip, front);
+        FarmMap.Solid(world, parent, "LegBL", leg, material).Transform.LocalPosition = new Vector3(-halfWidth, hip, back);
+        FarmMap.Solid(world, parent, "LegBR", leg, material).Transform.LocalPosition = new Vector3(halfWidth, hip, back);
+    }
+
+    /// <summary>From <paramref name="from"/> to <paramref name="to"/> at half the cycle and back, so the loop has no seam.</summary>
+    internal static Curve Swing(float cycle, float from, float to) =>
+        new(new CurveKey(0f, from), new CurveKey(cycle * 0.5f, to), new CurveKey(cycle, from));
+
     /// <summary>The collider's radius and the height of the indicators over the animal.</summary>
     private static (float Radius, float IndicatorHeight) Size(BarnAnimal animal) => animal switch
     {

@@ -29,31 +29,15 @@ public static class ChickenBuilder
     }
 
     /// <summary>Stands pecking; "Walk" trots; "Picked" flutters its legs from any state until it is put down.</summary>
-    public static AnimatorController Controller() => controller ??= Build();
-
-    private static AnimatorController Build()
-    {
-        var animator = new AnimatorController("chicken");
-        animator.AddBool("Walk");
-        animator.AddBool("Picked");
-        var layer = animator.AddLayer("Base");
-        var idle = layer.AddState("Idle", PeckClip());
-        var walk = layer.AddState("Walk", WalkClip());
-        var picked = layer.AddState("Picked", FlutterClip());
-        idle.AddTransition(walk).WhenTrue("Walk").BlendOver(0.1f);
-        walk.AddTransition(idle).WhenFalse("Walk").BlendOver(0.1f);
-        layer.AddAnyStateTransition(picked).WhenTrue("Picked").BlendOver(0.08f);
-        picked.AddTransition(idle).WhenFalse("Picked").BlendOver(0.1f);
-        return animator;
-    }
+    public static AnimatorController Controller() => controller ??= AnimalBuilder.Controller("chicken", PeckClip(), WalkClip(), FlutterClip(), 0.1f, 0.1f, 0.08f, 0.1f);
 
     private static AnimationClip WalkClip()
     {
         const float cycle = 0.36f;
         var clip = new AnimationClip("chicken-walk", cycle, WrapMode.Loop);
-        clip.AddEulerRotation("Model/LegL", new Curve(new CurveKey(0f, 32f), new CurveKey(cycle * 0.5f, -32f), new CurveKey(cycle, 32f)), null, null);
-        clip.AddEulerRotation("Model/LegR", new Curve(new CurveKey(0f, -32f), new CurveKey(cycle * 0.5f, 32f), new CurveKey(cycle, -32f)), null, null);
-        clip.AddPosition("Model/Head", null, Curve.Constant(0.74f), new Curve(new CurveKey(0f, 0.2f), new CurveKey(cycle * 0.5f, 0.27f), new CurveKey(cycle, 0.2f)));
+        clip.AddEulerRotation("Model/LegL", AnimalBuilder.Swing(cycle, 32f, -32f), null, null);
+        clip.AddEulerRotation("Model/LegR", AnimalBuilder.Swing(cycle, -32f, 32f), null, null);
+        clip.AddPosition("Model/Head", null, Curve.Constant(0.74f), AnimalBuilder.Swing(cycle, 0.2f, 0.27f));
         return clip;
     }
 
@@ -68,8 +52,8 @@ public static class ChickenBuilder
     {
         const float cycle = 0.2f;
         var clip = new AnimationClip("chicken-flutter", cycle, WrapMode.Loop);
-        clip.AddEulerRotation("Model/LegL", new Curve(new CurveKey(0f, 50f), new CurveKey(cycle * 0.5f, 10f), new CurveKey(cycle, 50f)), null, null);
-        clip.AddEulerRotation("Model/LegR", new Curve(new CurveKey(0f, 10f), new CurveKey(cycle * 0.5f, 50f), new CurveKey(cycle, 10f)), null, null);
+        clip.AddEulerRotation("Model/LegL", AnimalBuilder.Swing(cycle, 50f, 10f), null, null);
+        clip.AddEulerRotation("Model/LegR", AnimalBuilder.Swing(cycle, 10f, 50f), null, null);
         return clip;
     }
 }

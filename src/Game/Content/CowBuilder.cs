@@ -34,14 +34,11 @@ public static class CowBuilder
         FarmMap.Solid(world, model, "Head", head ??= HeadMesh(), material).Transform.LocalPosition = HeadAt;
         FarmMap.Solid(world, model, "Tail", tail ??= TailMesh(), material).Transform.LocalPosition = new Vector3(0f, 1.05f, -0.68f);
         leg ??= LegMesh();
-        FarmMap.Solid(world, model, "LegFL", leg, material).Transform.LocalPosition = new Vector3(-0.26f, HipHeight, 0.42f);
-        FarmMap.Solid(world, model, "LegFR", leg, material).Transform.LocalPosition = new Vector3(0.26f, HipHeight, 0.42f);
-        FarmMap.Solid(world, model, "LegBL", leg, material).Transform.LocalPosition = new Vector3(-0.26f, HipHeight, -0.45f);
-        FarmMap.Solid(world, model, "LegBR", leg, material).Transform.LocalPosition = new Vector3(0.26f, HipHeight, -0.45f);
+        AnimalBuilder.FourLegs(world, model, leg, material, 0.26f, HipHeight, 0.42f, -0.45f);
     }
 
     /// <summary>Stands grazing; "Walk" plods; "Picked" kicks its legs from any state until it is put down.</summary>
-    public static AnimatorController Controller() => controller ??= Build();
+    public static AnimatorController Controller() => controller ??= AnimalBuilder.Controller("cow", GrazeClip(), WalkClip(), KickClip(), 0.25f, 0.25f, 0.1f, 0.2f);
 
     /// <summary>A wooden pallet with three steel churns, their lids in the product's colour.</summary>
     public static Mesh Storage(Color product)
@@ -111,38 +108,22 @@ public static class CowBuilder
         return b.Build("cow-tail");
     }
 
-    private static AnimatorController Build()
-    {
-        var animator = new AnimatorController("cow");
-        animator.AddBool("Walk");
-        animator.AddBool("Picked");
-        var layer = animator.AddLayer("Base");
-        var idle = layer.AddState("Idle", GrazeClip());
-        var walk = layer.AddState("Walk", WalkClip());
-        var picked = layer.AddState("Picked", KickClip());
-        idle.AddTransition(walk).WhenTrue("Walk").BlendOver(0.25f);
-        walk.AddTransition(idle).WhenFalse("Walk").BlendOver(0.25f);
-        layer.AddAnyStateTransition(picked).WhenTrue("Picked").BlendOver(0.1f);
-        picked.AddTransition(idle).WhenFalse("Picked").BlendOver(0.2f);
-        return animator;
-    }
-
     /// <summary>Diagonal pairs swing together over a long cycle; the body dips twice and rolls once per cycle.</summary>
     private static AnimationClip WalkClip()
     {
         const float cycle = 1.1f;
         const float swing = 22f;
         var clip = new AnimationClip("cow-walk", cycle, WrapMode.Loop);
-        var forward = Swing(cycle, swing);
-        var back = Swing(cycle, -swing);
+        var forward = AnimalBuilder.Swing(cycle, swing, -swing);
+        var back = AnimalBuilder.Swing(cycle, -swing, swing);
         clip.AddEulerRotation("Model/LegFL", forward, null, null);
         clip.AddEulerRotation("Model/LegBR", forward, null, null);
         clip.AddEulerRotation("Model/LegFR", back, null, null);
         clip.AddEulerRotation("Model/LegBL", back, null, null);
         clip.AddPosition("Model/Body", null, new Curve(new CurveKey(0f, 0f), new CurveKey(cycle * 0.25f, -0.05f), new CurveKey(cycle * 0.5f, 0f), new CurveKey(cycle * 0.75f, -0.05f), new CurveKey(cycle, 0f)), null);
-        clip.AddEulerRotation("Model/Body", null, null, new Curve(new CurveKey(0f, 2.5f), new CurveKey(cycle * 0.5f, -2.5f), new CurveKey(cycle, 2.5f)));
+        clip.AddEulerRotation("Model/Body", null, null, AnimalBuilder.Swing(cycle, 2.5f, -2.5f));
         clip.AddEulerRotation("Model/Head", new Curve(new CurveKey(0f, 4f), new CurveKey(cycle * 0.25f, 10f), new CurveKey(cycle * 0.5f, 4f), new CurveKey(cycle * 0.75f, 10f), new CurveKey(cycle, 4f)), null, null);
-        clip.AddEulerRotation("Model/Tail", null, null, new Curve(new CurveKey(0f, 8f), new CurveKey(cycle * 0.5f, -8f), new CurveKey(cycle, 8f)));
+        clip.AddEulerRotation("Model/Tail", null, null, AnimalBuilder.Swing(cycle, 8f, -8f));
         return clip;
     }
 
@@ -164,20 +145,17 @@ public static class CowBuilder
     {
         const float cycle = 0.6f;
         var clip = new AnimationClip("cow-kick", cycle, WrapMode.Loop);
-        var forward = Swing(cycle, 28f);
-        var back = Swing(cycle, -28f);
+        var forward = AnimalBuilder.Swing(cycle, 28f, -28f);
+        var back = AnimalBuilder.Swing(cycle, -28f, 28f);
         clip.AddEulerRotation("Model/LegFL", forward, null, null);
         clip.AddEulerRotation("Model/LegFR", back, null, null);
         clip.AddEulerRotation("Model/LegBL", forward, null, null);
         clip.AddEulerRotation("Model/LegBR", back, null, null);
-        clip.AddEulerRotation("Model/Tail", null, null, new Curve(new CurveKey(0f, 20f), new CurveKey(cycle * 0.5f, -20f), new CurveKey(cycle, 20f)));
+        clip.AddEulerRotation("Model/Tail", null, null, AnimalBuilder.Swing(cycle, 20f, -20f));
 
         // The walk's dip and roll must not linger once it has stopped.
         clip.AddPosition("Model/Body", null, Curve.Constant(0f), null);
         clip.AddEulerRotation("Model/Body", null, null, Curve.Constant(0f));
         return clip;
     }
-
-    private static Curve Swing(float cycle, float degrees) =>
-        new(new CurveKey(0f, degrees), new CurveKey(cycle * 0.5f, -degrees), new CurveKey(cycle, degrees));
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
-using Engine.Physics;
 using Engine.Rendering;
 using Game.Characters;
 
@@ -28,36 +27,17 @@ public static class CutterBuilder
 
     public static PlayerController_Cutter Build(World world, CutterData data)
     {
-        var root = world.CreateObject("Cutter");
-        root.Layer = CutterLayer;
-        var trigger = root.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = data.CutRadius;
-        trigger.Center = new Vector3(0f, data.CutRadius * 0.5f, 0f);
-
+        var root = CharacterBuilder.Root(world, "Cutter", CutterLayer, data.CutRadius);
         var cutter = root.AddComponent<PlayerController_Cutter>();
         cutter.Damage = data.Damage;
         cutter.SpeedMultiplier = data.Speed;
         cutter.RotationSpeed = data.RotationSpeed;
 
         var material = new Material("cutter", Color.White);
-        var model = world.CreateObject("Model", root.Transform);
-        FarmMap.Solid(world, model.Transform, "Body", BodyMesh(), material);
-        Limb(world, model.Transform, "ArmL", ArmMesh(), material, new Vector3(-0.3f, 1.05f, 0f));
-        var armR = Limb(world, model.Transform, "ArmR", ArmMesh(), material, new Vector3(0.3f, 1.05f, 0f));
-        FarmMap.Solid(world, armR, "Scythe", ScytheMesh(), material).Transform.LocalPosition = new Vector3(0f, -0.45f, 0.05f);
-        var leg = LegMesh();
-        Limb(world, model.Transform, "LegL", leg, material, new Vector3(-0.12f, 0.58f, 0f));
-        Limb(world, model.Transform, "LegR", leg, material, new Vector3(0.12f, 0.58f, 0f));
-        var animator = model.AddComponent<Animator>();
-        animator.Controller = Controller();
-        cutter.Character = model;
+        var animator = CharacterBuilder.Figure(world, root.Transform, material, BodyMesh(), ArmMesh(), ArmMesh(), new Vector3(0.3f, 1.05f, 0f), "Scythe", ScytheMesh(), new Vector3(0f, -0.45f, 0.05f), LegMesh(), new Vector3(0.12f, 0.58f, 0f), Controller());
+        cutter.Character = animator.GameObject;
         cutter.CharAnim = animator;
-
-        var ring = FarmMap.Solid(world, root.Transform, "MoveObj", RingMesh(data.CutRadius), new Material("move-ring", Color.FromHex("#fff3b0")) { Unlit = true, IgnoreFog = true });
-        ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        ring.SetActive(false);
-        cutter.MoveObj = ring;
+        cutter.MoveObj = CharacterBuilder.MoveRing(world, root.Transform, RingMesh(data.CutRadius), "move-ring");
 
         root.SetActive(false);
         return cutter;
@@ -68,18 +48,13 @@ public static class CutterBuilder
     {
         var controller = new AnimatorController("cutter");
         controller.AddBool("Run");
-        var layer = controller.AddLayer("Base");
-        var idle = layer.AddState("Idle", IdleClip());
-        var run = layer.AddState("Run", RunClip());
-        idle.AddTransition(run).WhenTrue("Run").BlendOver(0.1f);
-        run.AddTransition(idle).WhenFalse("Run").BlendOver(0.1f);
+        CharacterBuilder.AddRunLayer(controller, IdleClip(), RunClip());
         return controller;
     }
 
     private static AnimationClip IdleClip()
     {
-        var clip = new AnimationClip("idle", 1.6f, WrapMode.Loop);
-        clip.AddPosition(string.Empty, null, new Curve(new CurveKey(0f, 0f), new CurveKey(0.8f, 0.025f), new CurveKey(1.6f, 0f)), null);
+        var clip = CharacterBuilder.IdleClip("idle");
         clip.AddEulerRotation("ArmL", Curve.Constant(0f), null, null);
         clip.AddEulerRotation("ArmR", new Curve(new CurveKey(0f, -20f), new CurveKey(0.8f, -24f), new CurveKey(1.6f, -20f)), null, null);
         clip.AddEulerRotation("LegL", Curve.Constant(0f), null, null);
@@ -92,26 +67,14 @@ public static class CutterBuilder
     {
         var half = RunCycle * 0.5f;
         var clip = new AnimationClip("run", RunCycle, WrapMode.Loop);
-        clip.AddPosition(string.Empty, null, new Curve(
-            new CurveKey(0f, 0f),
-            new CurveKey(half * 0.5f, 0.09f),
-            new CurveKey(half, 0f),
-            new CurveKey(half * 1.5f, 0.09f),
-            new CurveKey(RunCycle, 0f)), null);
-        var forward = new Curve(new CurveKey(0f, 40f), new CurveKey(half, -40f), new CurveKey(RunCycle, 40f));
-        var backward = new Curve(new CurveKey(0f, -40f), new CurveKey(half, 40f), new CurveKey(RunCycle, -40f));
+        clip.AddPosition(string.Empty, null, CharacterBuilder.Bob(RunCycle, 0.09f), null);
+        var forward = CharacterBuilder.Swing(RunCycle, 40f);
+        var backward = CharacterBuilder.Swing(RunCycle, -40f);
         clip.AddEulerRotation("ArmL", forward, null, null);
-        clip.AddEulerRotation("ArmR", new Curve(new CurveKey(0f, -60f), new CurveKey(half, -30f), new CurveKey(RunCycle, -60f)), new Curve(new CurveKey(0f, 30f), new CurveKey(half, -30f), new CurveKey(RunCycle, 30f)), null);
+        clip.AddEulerRotation("ArmR", new Curve(new CurveKey(0f, -60f), new CurveKey(half, -30f), new CurveKey(RunCycle, -60f)), CharacterBuilder.Swing(RunCycle, 30f), null);
         clip.AddEulerRotation("LegR", forward, null, null);
         clip.AddEulerRotation("LegL", backward, null, null);
         return clip;
-    }
-
-    private static Transform Limb(World world, Transform parent, string name, Mesh mesh, Material material, Vector3 joint)
-    {
-        var limb = FarmMap.Solid(world, parent, name, mesh, material);
-        limb.Transform.LocalPosition = joint;
-        return limb.Transform;
     }
 
     private static Mesh BodyMesh()

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
-using Engine.Physics;
 using Engine.Rendering;
 using Game.Characters;
 using Game.UI;
@@ -28,37 +27,17 @@ public static class PickerBuilder
 
     public static PlayerController_Picker Build(World world, float speed = 5.5f)
     {
-        var root = world.CreateObject("Picker");
-
         // On the workers' layer, so taps pass through its trigger to the feed button behind it.
-        root.Layer = WorkerModels.WorkerLayer;
-        var trigger = root.AddComponent<SphereCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = ReachRadius;
-        trigger.Center = new Vector3(0f, ReachRadius * 0.5f, 0f);
-
+        var root = CharacterBuilder.Root(world, "Picker", WorkerModels.WorkerLayer, ReachRadius);
         var picker = root.AddComponent<PlayerController_Picker>();
         picker.SpeedMultiplier = speed;
 
         var material = new Material("picker", Color.White);
-        var model = world.CreateObject("Model", root.Transform);
-        FarmMap.Solid(world, model.Transform, "Body", BodyMesh(), material);
         var arm = ArmMesh();
-        Limb(world, model.Transform, "ArmL", arm, material, new Vector3(-0.29f, 1.05f, 0f));
-        var armR = Limb(world, model.Transform, "ArmR", arm, material, new Vector3(0.29f, 1.05f, 0f));
-        FarmMap.Solid(world, armR, "Basket", BasketMesh(), material).Transform.LocalPosition = new Vector3(0.05f, -0.5f, 0f);
-        var leg = LegMesh();
-        Limb(world, model.Transform, "LegL", leg, material, new Vector3(-0.11f, 0.56f, 0f));
-        Limb(world, model.Transform, "LegR", leg, material, new Vector3(0.11f, 0.56f, 0f));
-        var animator = model.AddComponent<Animator>();
-        animator.Controller = Controller();
-        picker.Character = model;
+        var animator = CharacterBuilder.Figure(world, root.Transform, material, BodyMesh(), arm, arm, new Vector3(0.29f, 1.05f, 0f), "Basket", BasketMesh(), new Vector3(0.05f, -0.5f, 0f), LegMesh(), new Vector3(0.11f, 0.56f, 0f), Controller());
+        picker.Character = animator.GameObject;
         picker.CharAnim = animator;
-
-        var ring = FarmMap.Solid(world, root.Transform, "MoveObj", RingMesh(), new Material("picker-ring", Color.FromHex("#fff3b0")) { Unlit = true, IgnoreFog = true });
-        ring.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
-        ring.SetActive(false);
-        picker.MoveObj = ring;
+        picker.MoveObj = CharacterBuilder.MoveRing(world, root.Transform, RingMesh(), "picker-ring");
 
         root.SetActive(false);
         return picker;
@@ -70,11 +49,7 @@ public static class PickerBuilder
         var controller = new AnimatorController("picker");
         controller.AddBool("Run");
         controller.AddTrigger("Throw");
-        var body = controller.AddLayer("Base");
-        var idle = body.AddState("Idle", IdleClip());
-        var run = body.AddState("Run", RunClip());
-        idle.AddTransition(run).WhenTrue("Run").BlendOver(0.1f);
-        run.AddTransition(idle).WhenFalse("Run").BlendOver(0.1f);
+        CharacterBuilder.AddRunLayer(controller, CharacterBuilder.IdleClip("picker-idle"), RunClip());
 
         var carry = controller.AddLayer("Carry", defaultWeight: 0f);
         var hold = carry.AddState("Hold", HoldClip());
@@ -85,20 +60,12 @@ public static class PickerBuilder
         return controller;
     }
 
-    private static AnimationClip IdleClip()
-    {
-        var clip = new AnimationClip("picker-idle", 1.6f, WrapMode.Loop);
-        clip.AddPosition(string.Empty, null, new Curve(new CurveKey(0f, 0f), new CurveKey(0.8f, 0.025f), new CurveKey(1.6f, 0f)), null);
-        return clip;
-    }
-
     private static AnimationClip RunClip()
     {
-        const float half = RunCycle * 0.5f;
         var clip = new AnimationClip("picker-run", RunCycle, WrapMode.Loop);
-        clip.AddPosition(string.Empty, null, new Curve(new CurveKey(0f, 0f), new CurveKey(half * 0.5f, 0.08f), new CurveKey(half, 0f), new CurveKey(half * 1.5f, 0.08f), new CurveKey(RunCycle, 0f)), null);
-        var forward = new Curve(new CurveKey(0f, 34f), new CurveKey(half, -34f), new CurveKey(RunCycle, 34f));
-        var backward = new Curve(new CurveKey(0f, -34f), new CurveKey(half, 34f), new CurveKey(RunCycle, -34f));
+        clip.AddPosition(string.Empty, null, CharacterBuilder.Bob(RunCycle, 0.08f), null);
+        var forward = CharacterBuilder.Swing(RunCycle, 34f);
+        var backward = CharacterBuilder.Swing(RunCycle, -34f);
         clip.AddEulerRotation("ArmL", forward, null, null);
         clip.AddEulerRotation("LegR", forward, null, null);
         clip.AddEulerRotation("ArmR", backward, null, null);
@@ -121,13 +88,6 @@ public static class PickerBuilder
         clip.AddEulerRotation("ArmL", swing, null, null);
         clip.AddEulerRotation("ArmR", swing, null, null);
         return clip;
-    }
-
-    private static Transform Limb(World world, Transform parent, string name, Mesh mesh, Material material, Vector3 joint)
-    {
-        var limb = FarmMap.Solid(world, parent, name, mesh, material);
-        limb.Transform.LocalPosition = joint;
-        return limb.Transform;
     }
 
     private static Mesh BodyMesh()

@@ -34,14 +34,11 @@ public static class SheepBuilder
         FarmMap.Solid(world, fleece.Transform, "Body", body ??= BodyMesh(), material);
         FarmMap.Solid(world, fleece.Transform, "Head", head ??= HeadMesh(), material).Transform.LocalPosition = HeadAt;
         leg ??= LegMesh();
-        FarmMap.Solid(world, fleece.Transform, "LegFL", leg, material).Transform.LocalPosition = new Vector3(-0.17f, HipHeight, 0.24f);
-        FarmMap.Solid(world, fleece.Transform, "LegFR", leg, material).Transform.LocalPosition = new Vector3(0.17f, HipHeight, 0.24f);
-        FarmMap.Solid(world, fleece.Transform, "LegBL", leg, material).Transform.LocalPosition = new Vector3(-0.17f, HipHeight, -0.24f);
-        FarmMap.Solid(world, fleece.Transform, "LegBR", leg, material).Transform.LocalPosition = new Vector3(0.17f, HipHeight, -0.24f);
+        AnimalBuilder.FourLegs(world, fleece.Transform, leg, material, 0.17f, HipHeight, 0.24f, -0.24f);
     }
 
     /// <summary>Stands nibbling; "Walk" bounces; "Picked" paddles its legs from any state until it is put down.</summary>
-    public static AnimatorController Controller() => controller ??= Build();
+    public static AnimatorController Controller() => controller ??= AnimalBuilder.Controller("sheep", NibbleClip(), BounceClip(), PaddleClip(), 0.1f, 0.15f, 0.08f, 0.1f);
 
     /// <summary>A round wicker basket heaped with yarn balls in the product's colour.</summary>
     public static Mesh Storage(Color product)
@@ -97,22 +94,6 @@ public static class SheepBuilder
         return b.Build("sheep-leg");
     }
 
-    private static AnimatorController Build()
-    {
-        var animator = new AnimatorController("sheep");
-        animator.AddBool("Walk");
-        animator.AddBool("Picked");
-        var layer = animator.AddLayer("Base");
-        var idle = layer.AddState("Idle", NibbleClip());
-        var walk = layer.AddState("Walk", BounceClip());
-        var picked = layer.AddState("Picked", PaddleClip());
-        idle.AddTransition(walk).WhenTrue("Walk").BlendOver(0.1f);
-        walk.AddTransition(idle).WhenFalse("Walk").BlendOver(0.15f);
-        layer.AddAnyStateTransition(picked).WhenTrue("Picked").BlendOver(0.08f);
-        picked.AddTransition(idle).WhenFalse("Picked").BlendOver(0.1f);
-        return animator;
-    }
-
     /// <summary>The fleece hops once per cycle, tipping nose-up on the way up; front and back legs swing in pairs.</summary>
     private static AnimationClip BounceClip()
     {
@@ -120,8 +101,8 @@ public static class SheepBuilder
         var clip = new AnimationClip("sheep-bounce", cycle, WrapMode.Loop);
         clip.AddPosition("Model/Fleece", null, new Curve(new CurveKey(0f, 0f), new CurveKey(cycle * 0.2f, 0.04f), new CurveKey(cycle * 0.45f, 0.16f), new CurveKey(cycle * 0.75f, 0.03f), new CurveKey(cycle, 0f)), null);
         clip.AddEulerRotation("Model/Fleece", new Curve(new CurveKey(0f, 0f), new CurveKey(cycle * 0.3f, -6f), new CurveKey(cycle * 0.65f, 5f), new CurveKey(cycle, 0f)), null, null);
-        var front = new Curve(new CurveKey(0f, -25f), new CurveKey(cycle * 0.5f, 25f), new CurveKey(cycle, -25f));
-        var back = new Curve(new CurveKey(0f, 25f), new CurveKey(cycle * 0.5f, -25f), new CurveKey(cycle, 25f));
+        var front = AnimalBuilder.Swing(cycle, -25f, 25f);
+        var back = AnimalBuilder.Swing(cycle, 25f, -25f);
         clip.AddEulerRotation("Model/Fleece/LegFL", front, null, null);
         clip.AddEulerRotation("Model/Fleece/LegFR", front, null, null);
         clip.AddEulerRotation("Model/Fleece/LegBL", back, null, null);
@@ -145,8 +126,8 @@ public static class SheepBuilder
     {
         const float cycle = 0.24f;
         var clip = new AnimationClip("sheep-paddle", cycle, WrapMode.Loop);
-        var a = new Curve(new CurveKey(0f, 40f), new CurveKey(cycle * 0.5f, -10f), new CurveKey(cycle, 40f));
-        var b = new Curve(new CurveKey(0f, -10f), new CurveKey(cycle * 0.5f, 40f), new CurveKey(cycle, -10f));
+        var a = AnimalBuilder.Swing(cycle, 40f, -10f);
+        var b = AnimalBuilder.Swing(cycle, -10f, 40f);
         clip.AddEulerRotation("Model/Fleece/LegFL", a, null, null);
         clip.AddEulerRotation("Model/Fleece/LegFR", b, null, null);
         clip.AddEulerRotation("Model/Fleece/LegBL", b, null, null);
