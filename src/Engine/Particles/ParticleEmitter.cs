@@ -13,7 +13,7 @@ namespace Engine.Particles;
 /// not emitted. Stopping ends emission and lets live particles run out; switching the object
 /// off stops it and clears them.
 /// </summary>
-public sealed class ParticleEmitter : Behaviour
+public sealed class ParticleEmitter : Behaviour, Rendering.IRenderListItem
 {
     private readonly List<ParticleBurst> bursts = new();
     private int maxParticles = 100;
@@ -117,8 +117,14 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>The array's size once made; 0 before the first play.</summary>
     public int Capacity => particles?.Length ?? 0;
 
-    [field: NotCopied]
-    internal int RegistryIndex { get; set; } = -1;
+    [NotCopied]
+    private int registryIndex = -1;
+
+    int Rendering.IRenderListItem.RenderListIndex
+    {
+        get => registryIndex;
+        set => registryIndex = value;
+    }
 
     public void AddBurst(float time, int count)
     {

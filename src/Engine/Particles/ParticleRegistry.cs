@@ -6,7 +6,7 @@ namespace Engine.Particles;
 public sealed class ParticleRegistry
 {
     private static readonly ConditionalWeakTable<World, ParticleRegistry> Registries = new();
-    private readonly List<ParticleEmitter> emitters = new();
+    private readonly Rendering.RenderList<ParticleEmitter> emitters = new();
 
     private ParticleRegistry()
     {
@@ -16,29 +16,7 @@ public sealed class ParticleRegistry
 
     public static ParticleRegistry For(World world) => Registries.GetValue(world, static _ => new ParticleRegistry());
 
-    internal void Add(ParticleEmitter emitter)
-    {
-        if (emitter.RegistryIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(ParticleEmitter emitter) => emitters.Add(emitter);
 
-        emitter.RegistryIndex = emitters.Count;
-        emitters.Add(emitter);
-    }
-
-    internal void Remove(ParticleEmitter emitter)
-    {
-        var index = emitter.RegistryIndex;
-        if (index < 0)
-        {
-            return;
-        }
-
-        var last = emitters[^1];
-        emitters[index] = last;
-        last.RegistryIndex = index;
-        emitters.RemoveAt(emitters.Count - 1);
-        emitter.RegistryIndex = -1;
-    }
+    internal void Remove(ParticleEmitter emitter) => emitters.Remove(emitter);
 }

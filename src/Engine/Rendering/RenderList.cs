@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>The running drawables of one kind; the backend walks it every frame.</summary>
-public sealed class RenderList<T>
+public sealed class RenderList<T> : IReadOnlyList<T>
     where T : class, IRenderListItem
 {
     private readonly List<T> items = new();
@@ -35,4 +35,9 @@ public sealed class RenderList<T>
         items.RemoveAt(items.Count - 1);
         item.RenderListIndex = -1;
     }
+
+    /// <summary>For tests and tools; the backend walks the list by index, which allocates nothing.</summary>
+    public IEnumerator<T> GetEnumerator() => items.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
