@@ -5,8 +5,9 @@ using Game.Cameras;
 namespace Game.Content;
 
 /// <summary>
-/// The camera rig: the manager and the map controller move the rig; the follow controller moves a pivot
-/// under it, measured from the rig; the camera sits on the pivot.
+/// The camera rig: the manager and the map controller move the rig; the follow controller moves the camera
+/// under it, measured from the rig. It must move the camera itself, because each lock-on move eases the
+/// camera back onto the rig: a walk followed in one station then never frames the next one off centre.
 /// </summary>
 public static class CameraRigBuilder
 {
@@ -29,12 +30,10 @@ public static class CameraRigBuilder
         map.MapLimit = data.MapLimit;
         map.LimitOffset = data.LimitOffset;
 
-        var pivot = world.CreateObject("CameraPivot", rig.Transform);
-        var follow = pivot.AddComponent<CamCtrl_Targeted>();
+        var cameraObject = world.CreateObject("MainCamera", rig.Transform);
+        var follow = cameraObject.AddComponent<CamCtrl_Targeted>();
         follow.TrackSpeed = data.TrackSpeed;
         follow.CameraTrackCurve = data.TrackCurve;
-
-        var cameraObject = world.CreateObject("MainCamera", pivot.Transform);
         var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
         camera.FieldOfView = data.FieldOfView;
         camera.ClearColor = Palette.Sky;

@@ -25,7 +25,7 @@ public class BalanceTests(ITestOutputHelper output)
 
     private const double LoadSeconds = 3.5;
 
-    private static readonly (string Name, int Cost)[] Areas = ReadAreaCostsInOrder();
+    private static readonly (string Name, int Cost)[] Areas = ShippedAreas.CheapestFirst();
 
     /// <summary>Three plots soon, and every plot within the 45 minutes the balance aims at.</summary>
     [Theory]
@@ -117,22 +117,6 @@ public class BalanceTests(ITestOutputHelper output)
     private static string Sell(bool closeShop = true) =>
         "look Shop\ntap Shop\nwait 1.2\ntap Sell_Grass\nwait 3\n" +
         (closeShop ? "tap Sell_Grass\nwait 1\ntap Sell_Grass\nwait 1\ntap ShopClose\nwait 3\n" : string.Empty);
-
-    private static (string, int)[] ReadAreaCostsInOrder()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "Content", "gamedata.json");
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        using var doc = JsonDocument.Parse(File.ReadAllText(path), options);
-        var list = new List<(string, int)>();
-        foreach (var area in doc.RootElement.GetProperty("areas").EnumerateArray())
-        {
-            list.Add((area.GetProperty("station").GetString()!, area.GetProperty("cost").GetInt32()));
-        }
-
-        // Cheapest first is also an order in which each plot is already on sale: what it needs is open by then.
-        list.Sort(static (a, b) => a.Item2.CompareTo(b.Item2));
-        return list.ToArray();
-    }
 
     private static int Coins(JsonElement dump) => dump.GetProperty("inventory").GetProperty("Coin").GetInt32();
 

@@ -65,6 +65,27 @@ public class FarmPlayTests
         Assert.Equal(1, after.GetProperty("prefs").GetProperty("MiniGame_6f1c2a4e-8b3d-4c5e-9a7f-1b2c3d4e5f60").GetInt32());
     }
 
+    [Fact]
+    public void AStationEnteredAfterWalkingACharacterAroundIsFramedAsAlways()
+    {
+        using var run = new HostRun();
+        var coins = string.Concat(Enumerable.Repeat("key space\n", 40));
+        Assert.Equal(0, run.Run(
+            "wait 3.5\n" + coins + "tap Area_Grass\nwait 0.5\nlook Area_Egg\ntap Area_Egg\nwait 0.5\nlook Area_Cookie\ntap Area_Cookie\nwait 1\n" +
+            "look Station_Cookie\ntap Station_Cookie\nwait 3\ndump first.json\ntap CloseButton\nwait 2\n" +
+            "look Station_Egg\ntap Station_Egg\nwait 1.5\ndrag 270 700 420 700 1.5\ndrag 270 700 270 550 1.5\ntap CloseButton\nwait 2\n" +
+            "look Station_Cookie\ntap Station_Cookie\nwait 3\ndump again.json\n"));
+
+        // The follow camera's walk after the picker must not stay in the view of the next station.
+        var first = run.Dump("first.json");
+        var again = run.Dump("again.json");
+        Assert.Equal("Station_Cookie", again.GetProperty("currentGame").GetString());
+        foreach (var name in new[] { "Station_Cookie", "Spot_Cookie_0", "Spot_Cookie_3" })
+        {
+            Assert.Equal(Object(first, name).GetProperty("screen").ToString(), Object(again, name).GetProperty("screen").ToString());
+        }
+    }
+
     private static int Count(JsonElement dump, string kind) => dump.GetProperty("inventory").GetProperty(kind).GetInt32();
 
     private static JsonElement Object(JsonElement dump, string name) =>
