@@ -86,7 +86,7 @@ public sealed class CameraManager : Behaviour
             map.ForceDesiredPos(Pos);
         }
 
-        StartRoutine(ResetFog(0.3f));
+        StartRoutine(ReturnToMap(0.3f));
     }
 
     public void LockOnMGTop(CameraControlType ControlType, Vector3 Offset)
@@ -156,13 +156,20 @@ public sealed class CameraManager : Behaviour
         CurrentC = null;
     }
 
-    private IEnumerator ResetFog(float Duration)
+    /// <summary>
+    /// Fades the fog back and eases the camera onto the rig: the follow camera may have walked it off with the
+    /// character, and the map view is aimed from the rig.
+    /// </summary>
+    private IEnumerator ReturnToMap(float Duration)
     {
+        var cameraStartOffset = Cam_transform!.LocalPosition;
         var t = 0f;
         while (t < Duration)
         {
             t = MathF.Min(t + World.Time.DeltaTime, Duration);
-            SetFog(Vector2.Lerp(FogTo, FogFrom, LockCurve.Evaluate(t / Duration)));
+            var a = LockCurve.Evaluate(t / Duration);
+            SetFog(Vector2.Lerp(FogTo, FogFrom, a));
+            Cam_transform.LocalPosition = Vector3.Lerp(cameraStartOffset, Vector3.Zero, a);
             yield return Wait.NextPhysicsStep;
         }
     }

@@ -63,6 +63,35 @@ public class CameraTests
     }
 
     [Fact]
+    public void AWalkTheViewFollowedIsUndoneByTheReturnToTheMapAndByTheNextLockOn()
+    {
+        var (world, manager) = Rig();
+        manager.LockDuration = 0.1f;
+        var camera = manager.GetComponentInChildren<Engine.Rendering.Camera>()!.Transform;
+        var walker = world.CreateObject("Walker");
+        CamCtrl_Targeted.Target = walker;
+        manager.SaveTransform();
+        manager.SetLockPoint(new Vector3(0, 8, 0), Quaternion.Identity, CameraControlType.TargetTrack);
+        world.Frames(10);
+        walker.Transform.Position = new Vector3(6, 0, 4);
+        world.Frames(120);
+        Assert.True(camera.LocalPosition.Length() > 3f, "the view did not follow the walk");
+
+        manager.LockOnMGTop(CameraControlType.Pan, Vector3.Zero);
+        world.Frames(30);
+        Assert.Equal(Vector3.Zero, camera.LocalPosition);
+
+        // The lock-on move eases the camera back onto the rig by itself as well.
+        manager.SetLockPoint(new Vector3(0, 8, 0), Quaternion.Identity, CameraControlType.TargetTrack);
+        world.Frames(60);
+        walker.Transform.Position = new Vector3(-6, 0, -4);
+        manager.SetLockPoint(new Vector3(0, 8, 0), Quaternion.Identity, CameraControlType.TargetTrack);
+        world.Frames(10);
+        Assert.Equal(Vector3.Zero, camera.LocalPosition);
+        CamCtrl_Targeted.Target = null;
+    }
+
+    [Fact]
     public void ALockOnMoveOfNoDurationSwitchesAtOnce()
     {
         var (world, manager) = Rig();
@@ -81,9 +110,9 @@ public class CameraTests
             rig.Transform.Position = new Vector3(0, 20, 0);
             manager = rig.AddComponent<CameraManager>();
             rig.AddComponent<CamCtrl_Map>();
-            var pivot = w.CreateObject("Pivot", rig.Transform);
-            pivot.AddComponent<CamCtrl_Targeted>();
-            w.CreateObject("Camera", pivot.Transform).AddComponent<Engine.Rendering.Camera>();
+            var camera = w.CreateObject("Camera", rig.Transform);
+            camera.AddComponent<CamCtrl_Targeted>();
+            camera.AddComponent<Engine.Rendering.Camera>();
         });
         world.RunFrame(0.02f);
         return (world, manager!);
