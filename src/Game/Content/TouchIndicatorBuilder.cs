@@ -59,6 +59,10 @@ public static class TouchIndicatorBuilder
         hiding.AddTransition(shown).WhenTrue(TouchIndicator.ShownParameter);
         hiding.AddTransition(finished).AfterExitTime(1f);
         finished.AddTransition(shown).WhenTrue(TouchIndicator.ShownParameter);
+
+        // A marker is reused from the state its last hiding left it in; a tap on it lifted before that state was
+        // left must shrink it away again, or the marker stays up, never usable, and a new one is made for every tap.
+        finished.AddTransition(hiding).WhenFalse(TouchIndicator.ShownParameter);
         return controller;
     }
 

@@ -1,0 +1,36 @@
+namespace Game.Tests.Soak;
+
+/// <summary>What the soak's player means to do; each becomes one gesture, a key, a focus change or a resize.</summary>
+internal enum SoakIntent
+{
+    Wait,
+    TapAnywhere,
+    LongPress,
+    DragAnywhere,
+    KeySpace,
+    EarnCoins,
+    KeyEscape,
+    KeyOther,
+    FocusAway,
+    Resize,
+    TapAnyName,
+    BuyPlot,
+    EnterStation,
+    CollectStorage,
+    OpenShop,
+    MapWorldButton,
+    FinishClose,
+    Settings,
+    Steer,
+    Feed,
+    Dough,
+    Ready,
+    PickCookie,
+    UpgradeStation,
+    UpgradeWorker,
+    LeaveStation,
+    Sell,
+    Plus,
+    Minus,
+    CloseShop,
+}
