@@ -16,7 +16,8 @@ internal sealed class Lifecycle
     private List<Behaviour> startQueue = new();
     private List<Behaviour> startRunning = new();
     private readonly List<GameObject> destroyQueue = new();
-    private bool listsDirty;
+    // The slots of the behaviours that left since the last apply point: only those lists need compacting.
+    private BehaviourSlots leavingSlots;
 
     public Lifecycle(World world)
     {
@@ -189,13 +190,13 @@ internal sealed class Lifecycle
             joining.Clear();
         }
 
-        if (listsDirty)
+        if (leaving.Count > 0)
         {
-            Compact(UpdateList);
-            Compact(LateUpdateList);
-            Compact(PhysicsList);
-            Compact(FocusList);
-            Compact(QuitList);
+            CompactIf(BehaviourSlots.Update, UpdateList);
+            CompactIf(BehaviourSlots.LateUpdate, LateUpdateList);
+            CompactIf(BehaviourSlots.PhysicsStep, PhysicsList);
+            CompactIf(BehaviourSlots.FocusChanged, FocusList);
+            CompactIf(BehaviourSlots.Quit, QuitList);
             foreach (var behaviour in leaving)
             {
                 if (behaviour.IsLeavingSlotLists)
@@ -206,7 +207,7 @@ internal sealed class Lifecycle
             }
 
             leaving.Clear();
-            listsDirty = false;
+            leavingSlots = BehaviourSlots.None;
         }
 
         RunStarts();
@@ -237,6 +238,14 @@ internal sealed class Lifecycle
         if ((slots & slot) != 0)
         {
             list.Add(behaviour);
+        }
+    }
+
+    private void CompactIf(BehaviourSlots slot, List<Behaviour> list)
+    {
+        if ((leavingSlots & slot) != 0)
+        {
+            Compact(list);
         }
     }
 
@@ -305,7 +314,7 @@ internal sealed class Lifecycle
 
         behaviour.IsLeavingSlotLists = true;
         leaving.Add(behaviour);
-        listsDirty = true;
+        leavingSlots |= behaviour.Slots;
     }
 
     private void MarkDestroyed(GameObject gameObject)
