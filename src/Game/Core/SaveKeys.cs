@@ -18,6 +18,7 @@ public static class SaveKeys
     public const string Level = "Level";
     public const string TutorialIndex = "TutorialIndex";
     public const string TutorialDone = "TutorialDone";
+    public const string TutorialRewardOwed = "TutorialRewardOwed";
     public const string Sfx = "sfx";
     public const string Vibration = "vibration";
 

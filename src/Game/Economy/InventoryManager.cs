@@ -7,7 +7,8 @@ namespace Game.Economy;
 
 /// <summary>
 /// The one place where coins and goods are counted. Every change is pushed to the HUD's slot of its
-/// kind and written to the store at once; the save broadcast writes every count again.
+/// kind and written to the store at once; the save broadcast writes every count again. Goods flying to
+/// the HUD are counted on landing but saved from the moment they leave.
 /// </summary>
 public sealed class InventoryManager : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class InventoryManager : Behaviour
     private const int KindCount = 10;
 
     public int CoinStartAmount = 50;
+
+    // Goods already taken from a field, a storage or a sale, still flying to their slot.
+    private readonly int[] onTheWay = new int[KindCount];
 
     public InventoryItemData? Data;
 
@@ -44,7 +48,25 @@ public sealed class InventoryManager : Behaviour
         }
 
         Push(Type, count);
-        World.Prefs.SetInt(SaveKeys.ItemCount(Type), count);
+        Save(Type);
+    }
+
+    /// <summary>
+    /// Goods that leave for the HUD and are added when they land (<see cref="Receive"/>). They are saved at
+    /// once, so a crash while they fly cannot lose what their source already gave up; a flight that never
+    /// lands is counted at the next start.
+    /// </summary>
+    public void Dispatch(InventoryItemTypes Type, int Amount)
+    {
+        onTheWay[(int)Type] += Amount;
+        Save(Type);
+    }
+
+    /// <summary>Goods sent with <see cref="Dispatch"/> have landed.</summary>
+    public void Receive(InventoryItemTypes Type, int Amount)
+    {
+        onTheWay[(int)Type] -= Amount;
+        AddItem(Type, Amount);
     }
 
     /// <summary>
@@ -60,7 +82,7 @@ public sealed class InventoryManager : Behaviour
 
         Coin -= Amount;
         Push(InventoryItemTypes.Coin, Coin);
-        World.Prefs.SetInt(SaveKeys.ItemCount(InventoryItemTypes.Coin), Coin);
+        Save(InventoryItemTypes.Coin);
         OnCoinChange?.Invoke();
         return true;
     }
@@ -77,7 +99,7 @@ public sealed class InventoryManager : Behaviour
         count -= Amount;
         Inventory[Type] = count;
         Push(Type, count);
-        World.Prefs.SetInt(SaveKeys.ItemCount(Type), count);
+        Save(Type);
         return true;
     }
 
@@ -115,9 +137,9 @@ public sealed class InventoryManager : Behaviour
 
     public void SaveData()
     {
-        foreach (var (type, count) in Inventory)
+        foreach (var type in Inventory.Keys)
         {
-            World.Prefs.SetInt(SaveKeys.ItemCount(type), count);
+            Save(type);
         }
     }
 
@@ -185,6 +207,12 @@ public sealed class InventoryManager : Behaviour
         {
             Instance = null;
         }
+    }
+
+    private void Save(InventoryItemTypes type)
+    {
+        var saved = (long)GetItemCount(type) + onTheWay[(int)type];
+        World.Prefs.SetInt(SaveKeys.ItemCount(type), (int)Math.Clamp(saved, 0L, int.MaxValue));
     }
 
     private static void Push(InventoryItemTypes type, int count) => UIManager.Instance?.UpdateItemSlot(type, count);

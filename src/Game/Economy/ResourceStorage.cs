@@ -99,6 +99,8 @@ public sealed class ResourceStorage : Behaviour, IClickable
             CurrentCount -= amount;
         }
 
+        // The goods are saved as on their way to the HUD; the storage must be saved without them in the same frame.
+        SaveData();
         UpdateText();
     }
 

@@ -1,9 +1,15 @@
 using Engine;
+using Game.Core;
+using Game.Economy;
 using Game.UI;
 
 namespace Game.Tutorial;
 
-/// <summary>Pays the reward panel's coin bonus once, when the first-time tutorial ends.</summary>
+/// <summary>
+/// Pays the reward panel's coin bonus once, when the first-time tutorial ends. The end of the tutorial is saved
+/// at once, so the reward is saved as owed with it until the panel is collected; a game closed or killed while the
+/// panel shows pays it at the next start instead of losing it.
+/// </summary>
 public sealed class TutorialReward : Behaviour
 {
     public int Bonus = 50;
@@ -15,7 +21,19 @@ public sealed class TutorialReward : Behaviour
         {
             TutorialManager.OnTutorialFinish += Pay;
         }
+        else if (World.Prefs.GetBool(SaveKeys.TutorialRewardOwed) && InventoryManager.Instance is { } inventory)
+        {
+            inventory.AddItem(InventoryItemTypes.Coin, Bonus);
+            Collected();
+        }
     }
 
-    private void Pay() => UIManager.Instance?.ActivateFinishPanel(Bonus, null);
+    private void Pay()
+    {
+        World.Prefs.SetBool(SaveKeys.TutorialRewardOwed, true);
+        UIManager.Instance?.ActivateFinishPanel(Bonus, Collected);
+    }
+
+    // The panel sends its coins on their way in the same frame, and those are saved as they leave.
+    private void Collected() => World.Prefs.SetBool(SaveKeys.TutorialRewardOwed, false);
 }

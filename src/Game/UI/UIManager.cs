@@ -207,6 +207,7 @@ public sealed class UIManager : Behaviour
             return;
         }
 
+        InventoryManager.Instance?.Dispatch(Type, Amount);
         Item_pref.Create(Transform, Pos, slot.CollectPos, Type, Amount, addToInventory, Delay);
     }
 
@@ -257,7 +258,7 @@ public sealed class UIManager : Behaviour
     {
         if (InventoryManager.Instance != null)
         {
-            addToInventory = InventoryManager.Instance.AddItem;
+            addToInventory = InventoryManager.Instance.Receive;
         }
 
         if (GameManager.Instance != null)
