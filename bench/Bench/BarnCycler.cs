@@ -18,17 +18,24 @@ public sealed class BarnCycler : Behaviour
 
     protected override void OnUpdate()
     {
-        var barn = Barn!;
-        if (barn.HungryCount > 0)
+        var (fed, threw) = Tend(Barn!);
+        Feeds += fed ? 1 : 0;
+        Throws += threw ? 1 : 0;
+    }
+
+    /// <summary>One frame of the player's care: feeds when an animal waits, throws one ready animal when the machine is free.</summary>
+    public static (bool Fed, bool Threw) Tend(MG_Barn barn)
+    {
+        var fed = barn.HungryCount > 0;
+        if (fed)
         {
             barn.SpawnFood();
-            Feeds++;
         }
 
         var machine = barn.TargeMachine!;
         if (!machine.CanDrop)
         {
-            return;
+            return (fed, false);
         }
 
         var animals = barn.Animals;
@@ -39,9 +46,10 @@ public sealed class BarnCycler : Behaviour
                 animal.OnPickStart(animal.Position);
                 machine.AddAnimal(animal);
                 animal.OnDrop(machine);
-                Throws++;
-                return;
+                return (fed, true);
             }
         }
+
+        return (fed, false);
     }
 }

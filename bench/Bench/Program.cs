@@ -4,13 +4,40 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        // The drawing benchmark alternates its two cases frame by frame, which BenchmarkDotNet cannot.
-        if (args.Length > 0 && args[0] == "drawing")
+        // Harnesses BenchmarkDotNet cannot be: cases alternating frame by frame, starts and long runs in processes of their own.
+        var rest = args.Length > 0 ? args[1..] : [];
+        switch (args.Length > 0 ? args[0] : string.Empty)
         {
-            Drawing.DrawingFrameTimes.Run(args[1..]);
-            return;
+            case "drawing":
+                Drawing.DrawingFrameTimes.Run(rest);
+                return;
+            case "farm-frames":
+                Farm.FarmFrameTimes.Run(rest);
+                return;
+            case "farm-frame-parts":
+                Farm.FarmFrameParts.Run(rest);
+                return;
+            case "farm-drawing":
+                Farm.FarmDrawing.Run(rest);
+                return;
+            case "farm-drawing-parts":
+                Farm.FarmDrawingParts.Run(rest);
+                return;
+            case "farm-memory":
+                Farm.FarmMemory.Run(rest);
+                return;
+            case "farm-memory-child":
+                Farm.FarmMemory.Child(rest);
+                return;
+            case "startup":
+                Startup.StartupTimes.Run(rest);
+                return;
+            case "startup-child":
+                Environment.ExitCode = Startup.StartupChild.Run(rest);
+                return;
+            default:
+                BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return;
         }
-
-        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -25,6 +25,12 @@ internal sealed class FloorRenderer : IDisposable
     private readonly RlMaterial material;
 
     public FloorRenderer(World world)
+        : this(world, static _ => true)
+    {
+    }
+
+    /// <summary>The floor of only the renderers <paramref name="include"/> picks, where they stand now.</summary>
+    public FloorRenderer(World world, Func<MeshRenderer, bool> include)
     {
         shader = LoadShaderFromMemory(Resource("Engine.Raylib.Shaders.lit.vs.glsl"), Resource("Engine.Raylib.Shaders.lit.fs.glsl"));
         if (!IsShaderValid(shader))
@@ -55,6 +61,11 @@ internal sealed class FloorRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            if (renderer.Mesh == null || renderer.Material == null || renderer.Mesh.TriangleCount == 0 || !include(renderer))
+            {
+                continue;
+            }
+
             var key = (renderer.Mesh!, renderer.Material!);
             if (!groups.TryGetValue(key, out var list))
             {
@@ -66,7 +77,7 @@ internal sealed class FloorRenderer : IDisposable
 
         foreach (var ((mesh, surface), transforms) in groups)
         {
-            batches.Add((Upload(mesh, surface.Color), transforms.ToArray()));
+            batches.Add((Upload(mesh, surface), transforms.ToArray()));
             MeshCount += transforms.Count;
         }
     }
@@ -101,8 +112,9 @@ internal sealed class FloorRenderer : IDisposable
         UnloadShader(shader);
     }
 
-    private static RlMesh Upload(Mesh source, Engine.Mathematics.Color tint)
+    private static RlMesh Upload(Mesh source, Engine.Rendering.Material surface)
     {
+        var tint = surface.Color;
         var mesh = new RlMesh(source.VertexCount, source.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -116,7 +128,7 @@ internal sealed class FloorRenderer : IDisposable
         var indices = mesh.IndicesAs<ushort>();
         for (var i = 0; i < source.VertexCount; i++)
         {
-            var (r, g, b, a) = ((source.Colors?[i] ?? Engine.Mathematics.Color.White) * tint).ToRgba();
+            var (r, g, b, a) = ((surface.UseVertexColors ? source.Colors?[i] ?? Engine.Mathematics.Color.White : Engine.Mathematics.Color.White) * tint).ToRgba();
             colors[i] = new RlColor(r, g, b, a);
         }
 
