@@ -114,14 +114,11 @@ public static class CuttingStationBuilder
         return Math.Min(rows, count) * data.FieldSize.Y / count * 0.5f;
     }
 
-    /// <summary>
-    /// Dark loam under the whole field with a low hedge round it, so the field's reach reads at a glance. The loam
-    /// stands just above the farm's paths, which run under the fields rather than across them.
-    /// </summary>
+    /// <summary>Dark loam under the whole field with a low hedge round it, so the field's reach reads at a glance.</summary>
     private static Mesh BedMesh(Vector2 size)
     {
         var builder = new MeshBuilder();
-        builder.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(size.X + 0.6f, 0.1f, size.Y + 0.6f), Quaternion.Identity, Color.FromHex("#6f9a3e"));
+        builder.AddBox(new Vector3(0f, 0.012f, 0f), new Vector3(size.X + 0.6f, 0.024f, size.Y + 0.6f), Quaternion.Identity, Color.FromHex("#6f9a3e"));
         var hedge = Palette.Leaves;
         var hx = (size.X * 0.5f) + 0.45f;
         var hz = (size.Y * 0.5f) + 0.45f;

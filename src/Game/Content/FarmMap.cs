@@ -31,9 +31,9 @@ public static class FarmMap
         collider.Size = new Vector3(90, 0.1f, 90);
         collider.Center = new Vector3(0, -0.05f, 0);
 
+        // One path down the middle between the plots; a path across would run through the fields' beds.
         var path = new MeshBuilder();
         path.AddBox(new Vector3(0, 0.03f, 2), new Vector3(3, 0.06f, 52), Quaternion.Identity, Palette.Path);
-        path.AddBox(new Vector3(0, 0.05f, 10), new Vector3(36, 0.06f, 3), Quaternion.Identity, Palette.Path);
         Solid(world, root.Transform, "Paths", path.Build("paths"), new Material("paths", Color.White));
 
         var treeMesh = TreeMesh();
