@@ -16,7 +16,6 @@ namespace Game.Tests.Farm;
 /// </summary>
 internal sealed class FarmPlayer : IDisposable
 {
-    public const float Dt = 1f / 60f;
     private readonly HostSession session;
     private readonly ScriptRunner runner;
 
@@ -30,7 +29,7 @@ internal sealed class FarmPlayer : IDisposable
         World.Screen.SetSize(540, 960);
         var game = new Content.FarmContent();
         game.Register(World);
-        session = new HostSession(World, game, null, dataDirectory, Dt, null);
+        session = new HostSession(World, game, null, dataDirectory, FarmWorld.Dt, null);
         runner = new ScriptRunner(session, "player");
         World.Scenes.LoadScene(game.FirstScene);
     }
@@ -61,7 +60,7 @@ internal sealed class FarmPlayer : IDisposable
     /// <summary>Waits until the condition holds, at most the given game time; true when it held.</summary>
     public bool WaitFor(Func<bool> condition, float seconds)
     {
-        for (var waited = 0f; waited < seconds; waited += Dt)
+        for (var waited = 0f; waited < seconds; waited += FarmWorld.Dt)
         {
             if (condition())
             {
@@ -89,7 +88,7 @@ internal sealed class FarmPlayer : IDisposable
         var origin = new Vector2(270, 760);
         Do(Line("press", origin));
         var reached = false;
-        for (var waited = 0f; waited < seconds; waited += Dt)
+        for (var waited = 0f; waited < seconds; waited += FarmWorld.Dt)
         {
             if (done())
             {
