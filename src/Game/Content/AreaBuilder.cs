@@ -15,6 +15,9 @@ namespace Game.Content;
 /// </summary>
 public static class AreaBuilder
 {
+    /// <summary>How high the arrow's tip stays over the soil at the bottom of its bounce.</summary>
+    public const float ArrowTipHeight = 0.9f;
+
     private static Mesh? postMesh;
     private static Mesh? boardMesh;
 
@@ -72,7 +75,8 @@ public static class AreaBuilder
         needed.Transform.LocalPosition = new Vector3(0f, 1.95f, -0.15f);
         locked.SetActive(false);
 
-        var arrow = ArrowBuilder.Build(world, area.Transform, new Vector3(0, 4.8f, 0));
+        // In front of the sign with its tip down on the soil, so it points at the plot and not at the sky over it.
+        var arrow = ArrowBuilder.Build(world, area.Transform, new Vector3(0f, ArrowTipHeight, -2.6f));
 
         var buyArea = area.AddComponent<BuyArea>();
         buyArea.Cost = data.Cost;

@@ -37,7 +37,7 @@ public static class FarmScene
 
         // The tutorial's way back from the shop steps back over the yard, not out to sea: this map is small.
         shop.TutorialReturnOffset = new Vector3(0f, 0f, -8f);
-        HudBuilder.Build(world, data, items, touch);
+        var hud = HudBuilder.Build(world, data, items, touch);
 
         var inventory = world.CreateObject("InventoryManager").AddComponent<InventoryManager>();
         inventory.CoinStartAmount = data.StartCoins;
@@ -71,7 +71,7 @@ public static class FarmScene
         }
 
         manager.TargetAutoTutorial = cutting[0];
-        BuildTutorial(world, data);
+        BuildTutorial(world, data, hud);
     }
 
     private static BuyArea AddArea(World world, GameData data, Game.MiniGames.MiniGame station, InventoryItemData items)
@@ -82,20 +82,27 @@ public static class FarmScene
     }
 
     /// <summary>The tutorial's steps, found by name among the objects just built; the data file has checked the names.</summary>
-    private static void BuildTutorial(World world, GameData data)
+    private static void BuildTutorial(World world, GameData data, Game.UI.UIManager hud)
     {
         var steps = new List<Behaviour>();
+        var texts = new string[data.Tutorial.Count];
         for (var i = 0; i < data.Tutorial.Count; i++)
         {
-            var name = data.Tutorial[i];
+            var name = data.Tutorial[i].Step;
+            texts[i] = data.Tutorial[i].Text;
             var target = FindStep(world, name)
                 ?? throw new Engine.Hosting.GameDataException(GameData.FileName, $"tutorial[{i}]", $"no object named '{name}' can be a tutorial step on this farm");
             steps.Add(target);
         }
 
         var tutorial = world.CreateObject("TutorialManager");
-        tutorial.AddComponent<Game.Tutorial.TutorialManager>().TutorialTargets = steps.ToArray();
-        tutorial.AddComponent<Game.Tutorial.TutorialReward>().Bonus = data.TutorialBonus;
+        var manager = tutorial.AddComponent<Game.Tutorial.TutorialManager>();
+        manager.TutorialTargets = steps.ToArray();
+        manager.TutorialTexts = texts;
+        manager.Label = hud.GetComponentInChildren<Game.Tutorial.TutorialText>(includeInactive: true);
+        var reward = tutorial.AddComponent<Game.Tutorial.TutorialReward>();
+        reward.Bonus = data.TutorialBonus;
+        reward.Reason = data.TutorialRewardText;
     }
 
     private static Behaviour? FindStep(World world, string name)

@@ -53,6 +53,8 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
 
     public bool HasBought => World.Prefs.GetBool(KEY);
 
+    public Transform? TutorialPointer => TutorialArrow?.Transform;
+
     public bool IsForSale => ClickCol is { Enabled: true };
 
     private string KEY => Buy_KEY + (GuidKey?.Text ?? string.Empty);
