@@ -89,6 +89,8 @@ public static class AreaBuilder
         buyArea.Icons = [produce];
         buyArea.NeededItem = needed;
         buyArea.TutorialArrow = arrow;
+        buyArea.AffordGlow = FeedbackBuilder.Glow(world, area.Transform, data.Size);
+        FeedbackBuilder.Squash(area, buy.Transform);
         return buyArea;
     }
 

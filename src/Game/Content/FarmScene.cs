@@ -68,10 +68,35 @@ public static class FarmScene
         {
             area.BuyEffect = confetti;
             area.BuySfx = Sounds.Shop;
+            AddTapSquash(area.TargetMG!);
         }
+
+        FeedbackBuilder.Squash(shop.GameObject);
 
         manager.TargetAutoTutorial = cutting[0];
         BuildTutorial(world, data, hud);
+    }
+
+    /// <summary>
+    /// The buildings of a station squash when tapped: a barn's house, an oven's stall, a storage crate. A field is
+    /// no building, and its thousand plants would wobble with it.
+    /// </summary>
+    private static void AddTapSquash(Game.MiniGames.MiniGame station)
+    {
+        if (station.Storage != null)
+        {
+            FeedbackBuilder.Squash(station.Storage.GameObject);
+        }
+
+        switch (station)
+        {
+            case Game.MiniGames.MG_Barn:
+                FeedbackBuilder.Squash(station.GameObject, station.GameObject.Find("Barn")!.Transform);
+                break;
+            case Game.MiniGames.MG_Cookie:
+                FeedbackBuilder.Squash(station.GameObject, station.GameObject.Find("Stall")!.Transform, station.GameObject.Find("OvenMouth")!.Transform);
+                break;
+        }
     }
 
     private static BuyArea AddArea(World world, GameData data, Game.MiniGames.MiniGame station, InventoryItemData items)
@@ -100,6 +125,13 @@ public static class FarmScene
         manager.TutorialTargets = steps.ToArray();
         manager.TutorialTexts = texts;
         manager.Label = hud.GetComponentInChildren<Game.Tutorial.TutorialText>(includeInactive: true);
+        if (manager.Label != null)
+        {
+            // The settings fold out small, and their switches block presses, which the label checks for itself.
+            GameObject?[] covering = [hud.Shop?.GameObject, hud.Panel?.GameObject];
+            manager.Label.CoveringPanels = [.. covering.OfType<GameObject>()];
+        }
+
         var reward = tutorial.AddComponent<Game.Tutorial.TutorialReward>();
         reward.Bonus = data.TutorialBonus;
         reward.Reason = data.TutorialRewardText;

@@ -102,6 +102,7 @@ public static class ShopBuilder
         panel.NoResourceNotif = notice.GameObject;
 
         panel.Package_pref = RowTemplate(world, items);
+        panel.Package_pref.Burst = FeedbackBuilder.CoinBurst(world, hudRoot, items);
 
         var player = back.GameObject.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;

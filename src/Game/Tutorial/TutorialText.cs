@@ -27,11 +27,24 @@ public sealed class TutorialText : Behaviour
     /// <summary>The panel behind the text; hidden with it while the step has nothing on show.</summary>
     public GameObject? Panel;
 
+    /// <summary>Screen panels that cover the map while open: a line about something in the world waits behind them.</summary>
+    public GameObject[] CoveringPanels = [];
+
     [NotCopied]
     private ITutorialTarget? step;
 
     [NotCopied]
     private UIRect? rect;
+
+    // A font's measure may cost an allocation, so the text is measured once per text and per measure.
+    [NotCopied]
+    private string? measuredText;
+
+    [NotCopied]
+    private Func<string, float, Vector2>? measuredBy;
+
+    [NotCopied]
+    private Vector2 measured;
 
     public string Text => Text_txt?.Text ?? string.Empty;
 
@@ -92,7 +105,18 @@ public sealed class TutorialText : Behaviour
 
         // Behind the camera the projection mirrors; the label waits at the bottom of the screen instead.
         target = screen.Z > 0f ? new Vector4(screen.X, screen.Y, 0f, 0f) : new Vector4(World.Screen.Width * 0.5f, World.Screen.Height, 0f, 0f);
-        return true;
+
+        // A panel over the arrow hides what the line speaks of, so the line waits too.
+        foreach (var panel in CoveringPanels)
+        {
+            if (panel.ActiveInHierarchy)
+            {
+                return false;
+            }
+        }
+
+        var over = UIRegistry.Of(World).HitTest(new Vector2(target.X, target.Y));
+        return over == null || over is InputSurface;
     }
 
     /// <summary>
@@ -104,7 +128,13 @@ public sealed class TutorialText : Behaviour
     private void Arrange(Vector4 target)
     {
         var scale = rect!.Scale;
-        var measured = Text_txt?.PreferredSize ?? Vector2.Zero;
+        var measure = UIRegistry.Of(World).MeasureText;
+        if (Text_txt != null && (!ReferenceEquals(measuredText, Text_txt.Text) || measuredBy != measure))
+        {
+            measuredText = Text_txt.Text;
+            measuredBy = measure;
+            measured = Text_txt.PreferredSize;
+        }
         var size = new Vector2(measured.X + (2f * Padding), (Text_txt?.FontSize ?? 40f) * 1.7f) * scale;
         float width = World.Screen.Width, height = World.Screen.Height;
         var gap = Gap * scale;

@@ -65,6 +65,29 @@ public class TutorialTextTests
     }
 
     [Fact]
+    public void ThePanelOverAnArrowHidesItsLineUntilItCloses()
+    {
+        using var run = new HostRun();
+        using var player = new FarmPlayer(run.DataDirectory, seed: 7);
+        player.Wait(3.5f);
+        player.Do("tap Shop", "wait 1.2");
+        Assert.Empty(Texts(player.World));
+        player.Do("tap ShopClose", "wait 1.5");
+        AssertLine(player.World, "Tap the field to buy it");
+    }
+
+    [Fact]
+    public void TheLineAndTheGlowCostNoAllocationPerFrame()
+    {
+        var world = FarmWorld.Start();
+        Assert.Equal(["Tap the field to buy it"], Texts(world));
+        world.RunFor(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.RunFor(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void AFinishedTutorialShowsNoLine()
     {
         var prefs = Engine.Services.PreferenceStore.InMemory();
@@ -142,6 +165,17 @@ public class TutorialTextTests
         }
 
         player.Wait(1.5f);
+    }
+
+    private static List<string> Texts(World world)
+    {
+        var texts = new List<string>();
+        if (world.Find("TutorialText") is { } label)
+        {
+            NamedObjects.CollectTexts(label, texts);
+        }
+
+        return texts;
     }
 
     private static bool Overlap(Vector4 a, Vector4 b) =>
