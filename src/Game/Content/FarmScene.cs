@@ -128,8 +128,8 @@ public static class FarmScene
         if (manager.Label != null)
         {
             // The settings fold out small, and their switches block presses, which the label checks for itself.
-            GameObject?[] covering = [hud.Shop?.GameObject, hud.Panel?.GameObject];
-            manager.Label.CoveringPanels = [.. covering.OfType<GameObject>()];
+            GameObject?[] covering = [hud.Shop?.GameObject, hud.Panel?.GameObject, hud.DragTutorial];
+            manager.Label.ShownInstead = [.. covering.OfType<GameObject>()];
         }
 
         var reward = tutorial.AddComponent<Game.Tutorial.TutorialReward>();

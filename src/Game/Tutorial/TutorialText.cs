@@ -27,8 +27,11 @@ public sealed class TutorialText : Behaviour
     /// <summary>The panel behind the text; hidden with it while the step has nothing on show.</summary>
     public GameObject? Panel;
 
-    /// <summary>Screen panels that cover the map while open: a line about something in the world waits behind them.</summary>
-    public GameObject[] CoveringPanels = [];
+    /// <summary>
+    /// Screen elements a line about something in the world waits behind while they show: the panels that cover the
+    /// map, and the drag hint, which says the first half of the mowing line where the line would stand.
+    /// </summary>
+    public GameObject[] ShownInstead = [];
 
     [NotCopied]
     private ITutorialTarget? step;
@@ -107,7 +110,7 @@ public sealed class TutorialText : Behaviour
         target = screen.Z > 0f ? new Vector4(screen.X, screen.Y, 0f, 0f) : new Vector4(World.Screen.Width * 0.5f, World.Screen.Height, 0f, 0f);
 
         // A panel over the arrow hides what the line speaks of, so the line waits too.
-        foreach (var panel in CoveringPanels)
+        foreach (var panel in ShownInstead)
         {
             if (panel.ActiveInHierarchy)
             {

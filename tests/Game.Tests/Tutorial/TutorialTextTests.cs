@@ -36,7 +36,13 @@ public class TutorialTextTests
 
         player.Do("tap Station_Grass");
         player.Wait(1.5f);
+
+        // The drag hint speaks first, where the line would stand; at the first press the line takes over.
+        Assert.NotNull(world.Find("DragHint"));
+        Assert.Empty(Texts(world));
+        player.Do(string.Create(CultureInfo.InvariantCulture, $"press {width / 2} {height * 3 / 4}"), "frames 2");
         AssertLine(world, "Drag to move and mow");
+        player.Do("release");
         var field = world.Find("Station_Grass")!.GetComponent<MG_GrassCutter>()!;
         for (var round = 0; round < 6 && field.InTutorial; round++)
         {
