@@ -176,7 +176,18 @@ public sealed class UIManager : Behaviour
 
     public void CloseUpgradePanel() => upgradePanel?.Activate(false);
 
-    public void ForceActiveUpgrades(bool Active) => upgradePanel?.GameObject.SetActive(Active);
+    /// <summary>Shows the panel (sliding in) or puts it away at once, for the tutorial's steps.</summary>
+    public void ForceActiveUpgrades(bool Active)
+    {
+        if (Active)
+        {
+            upgradePanel?.Activate(true);
+        }
+        else
+        {
+            upgradePanel?.Hide();
+        }
+    }
 
     public void ActivateTutorial(bool Activation) => DragTutorial?.SetActive(Activation);
 
