@@ -42,6 +42,59 @@ public class ScreenUiTests
         Assert.Equal(JsonValueKind.Null, Object(run.Dump("folded.json"), "SfxSwitch").GetProperty("screen").ValueKind);
     }
 
+    [Fact]
+    public void HitPointNumbersStayFewKeepOffTheCutterHideAfterAWhileAndNeverShowOnTheMap()
+    {
+        using var run = new HostRun();
+        using var player = new FarmPlayer(run.DataDirectory, seed: 7);
+        player.Do("wait 3.5", "tap Area_Grass", "wait 0.5", "tap Station_Grass", "wait 1.5");
+        var world = player.World;
+        var numbers = new List<HPText>();
+        world.Find("Station_Grass")!.GetComponentsInChildren(numbers, includeInactive: true);
+        var cutter = GameManager.Instance!.Player_Cutter!.Transform;
+        var mostShown = 0;
+        var start = new System.Numerics.Vector2(270f, 700f);
+        var end = new System.Numerics.Vector2(420f, 520f);
+        player.Do("press 270 700");
+        for (var i = 1; i <= 90; i++)
+        {
+            var at = System.Numerics.Vector2.Lerp(start, end, i / 90f);
+            player.Do(FormattableString.Invariant($"move {at.X:0} {at.Y:0}"));
+            var seen = numbers.Where(Visible).ToList();
+            mostShown = Math.Max(mostShown, seen.Count);
+            Assert.True(seen.Count <= HPText.MaxShown, $"{seen.Count} numbers show at once");
+            foreach (var number in seen)
+            {
+                Assert.False(OverCharacter(number, cutter), $"a number at {Screen(number)} covers the cutter at {Screen(cutter.Position)}");
+            }
+        }
+
+        player.Do("release");
+        Assert.True(mostShown > 0, "cutting showed no number at all");
+        player.Wait(1.6f);
+        Assert.DoesNotContain(numbers, Visible);
+
+        // Cut again, then leave at once: the map shows none of them.
+        player.Do("drag 420 520 150 700 1", "tap CloseButton", "wait 0.5");
+        Assert.Null(GameManager.Instance.CurrentGame);
+        Assert.DoesNotContain(numbers, Visible);
+    }
+
+    private static bool Visible(HPText number) => number.text is { IsActiveAndEnabled: true, Text.Length: > 0 };
+
+    private static System.Numerics.Vector3 Screen(System.Numerics.Vector3 world) => Game.Cameras.CameraManager.Cam!.Projection.WorldToScreenPoint(world);
+
+    private static System.Numerics.Vector3 Screen(HPText number) => Screen(number.text!.Transform.Position + number.text.Offset);
+
+    private static bool OverCharacter(HPText number, Transform character)
+    {
+        var label = Screen(number);
+        var feet = Screen(character.Position);
+        var head = Screen(character.Position + (System.Numerics.Vector3.UnitY * 1.7f));
+        var half = (feet.Y - head.Y) * 0.4f;
+        return label.X > feet.X - half && label.X < feet.X + half && label.Y > head.Y && label.Y < feet.Y;
+    }
+
     /// <summary>Every clip of every object on the farm (and of the HUD's templates) moves something the player sees.</summary>
     [Fact]
     public void EveryClipTrackDrivesSomethingThatIsRead()
