@@ -62,6 +62,8 @@ public sealed class UIManager : Behaviour
     private Action? OnShopPanelClose;
     private int CurrentXp;
     private int CurrentLevel;
+    private int wrapWidth;
+    private int wrapHeight;
 
     public static UIManager? Instance { get; private set; }
 
@@ -278,6 +280,23 @@ public sealed class UIManager : Behaviour
         }
 
         MiniGameClose?.SetActive(false);
+    }
+
+    /// <summary>The item slots keep to the top half of the left edge: past it they go on in a second column.</summary>
+    protected override void OnUpdate()
+    {
+        var screen = World.Screen;
+        if (InventoryParent == null || (screen.Width == wrapWidth && screen.Height == wrapHeight))
+        {
+            return;
+        }
+
+        wrapWidth = screen.Width;
+        wrapHeight = screen.Height;
+        var rect = InventoryParent.Rect;
+        var scale = MathF.Max(rect.Scale, 1e-6f);
+        var top = (rect.ScreenRect.Y - (rect.Canvas?.Rect.ScreenRect.Y ?? 0f)) / scale;
+        InventoryParent.WrapHeight = MathF.Max((screen.Height / scale * 0.5f) - top, 1f);
     }
 
     protected override void OnFocusChanged(bool focused) => SaveData();
