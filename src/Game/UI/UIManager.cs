@@ -62,6 +62,7 @@ public sealed class UIManager : Behaviour
     private Action? OnShopPanelClose;
     private int CurrentXp;
     private int CurrentLevel;
+    private bool dragHintWaiting;
     private int wrapWidth;
     private int wrapHeight;
 
@@ -191,7 +192,19 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    public void ActivateTutorial(bool Activation) => DragTutorial?.SetActive(Activation);
+    /// <summary>The drag hint waits for the camera to finish flying into the station, so it tells of the view it sits on.</summary>
+    public void ActivateTutorial(bool Activation)
+    {
+        dragHintWaiting = Activation;
+        if (!Activation)
+        {
+            DragTutorial?.SetActive(false);
+        }
+        else
+        {
+            ShowDragHintOnceSettled();
+        }
+    }
 
     public void SaveData()
     {
@@ -285,6 +298,11 @@ public sealed class UIManager : Behaviour
     /// <summary>The item slots keep to the top half of the left edge: past it they go on in a second column.</summary>
     protected override void OnUpdate()
     {
+        if (dragHintWaiting)
+        {
+            ShowDragHintOnceSettled();
+        }
+
         var screen = World.Screen;
         if (InventoryParent == null || (screen.Width == wrapWidth && screen.Height == wrapHeight))
         {
@@ -309,6 +327,17 @@ public sealed class UIManager : Behaviour
         {
             Instance = null;
         }
+    }
+
+    private void ShowDragHintOnceSettled()
+    {
+        if (CameraManager.Instance is { IsLocking: true } cameras && cameras.World == World)
+        {
+            return;
+        }
+
+        dragHintWaiting = false;
+        DragTutorial?.SetActive(true);
     }
 
     private void ShowLevel()

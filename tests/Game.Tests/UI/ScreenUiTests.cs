@@ -34,6 +34,28 @@ public class ScreenUiTests
     }
 
     [Fact]
+    public void TheDragHintWaitsForTheCameraToFinishFlyingIn()
+    {
+        using var run = new HostRun();
+        Assert.Equal(0, run.Run("wait 3.5\ntap Area_Grass\nwait 0.5\ntap Station_Grass\nwait 0.3\ndump flying.json\nwait 1\ndump settled.json\n"));
+        Assert.False(Object(run.Dump("flying.json"), "DragHint").GetProperty("active").GetBoolean());
+        Assert.True(Object(run.Dump("settled.json"), "DragHint").GetProperty("active").GetBoolean());
+    }
+
+    [Fact]
+    public void CountTextsAreMadeOnlyWhenTheCountChanges()
+    {
+        var count = default(CountText);
+        var three = count.Times(3);
+        Assert.Same(three, count.Times(3));
+        Assert.Equal("4 x", count.Times(4));
+        var fraction = count.Fraction(4, 20);
+        Assert.Equal("4/20", fraction);
+        Assert.Same(fraction, count.Fraction(4, 20));
+        Assert.Equal("4/25", count.Fraction(4, 25));
+    }
+
+    [Fact]
     public void EscapeFoldsTheSettingsPanelAway()
     {
         using var run = new HostRun();
