@@ -28,6 +28,14 @@ public sealed class UIManager : Behaviour
 
     public UIText? Toast_txt;
 
+    /// <summary>Where toasts show: low on tall screens, above the upgrade panel; low in the middle on wide ones, beside it.</summary>
+    public UIRect? ToastRect;
+
+    /// <summary>The toast's gap from the bottom edge on tall screens, clear of the upgrade panel, in reference pixels.</summary>
+    public const float ToastAbovePanel = 420f;
+
+    private const float ToastLowOnWide = 60f;
+
     public ClipPlayer? Toast_anim;
 
     public int[] XPLevels = [10];
@@ -311,6 +319,11 @@ public sealed class UIManager : Behaviour
 
         wrapWidth = screen.Width;
         wrapHeight = screen.Height;
+        if (ToastRect != null)
+        {
+            ToastRect.AnchoredPosition = new Vector2(0f, -(screen.Width > screen.Height ? ToastLowOnWide : ToastAbovePanel));
+        }
+
         var rect = InventoryParent.Rect;
         var scale = MathF.Max(rect.Scale, 1e-6f);
         var top = (rect.ScreenRect.Y - (rect.Canvas?.Rect.ScreenRect.Y ?? 0f)) / scale;

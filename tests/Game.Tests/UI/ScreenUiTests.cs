@@ -43,6 +43,24 @@ public class ScreenUiTests
     }
 
     [Fact]
+    public void TheNoticeOfMissingGoodsKeepsClearOfThePlatesBeingTapped()
+    {
+        using var run = new HostRun();
+        var coins = string.Concat(Enumerable.Repeat("key space\n", 40));
+        Assert.Equal(0, run.Run(
+            "wait 3.5\n" + coins + "tap Area_Grass\nwait 0.5\nlook Area_Egg\ntap Area_Egg\nwait 0.5\nlook Area_Cookie\ntap Area_Cookie\nwait 1\n" +
+            "look Station_Cookie\ntap Station_Cookie\nwait 3\ntap Spot_Cookie_0\nwait 0.3\ndump dump.json\n"));
+        var dump = run.Dump();
+        Assert.Contains("not enough EGG", dump.GetProperty("toasts").EnumerateArray().Select(t => t.GetString()));
+        var toast = Object(dump, "Toast").GetProperty("screen");
+        foreach (var spot in new[] { "Spot_Cookie_0", "Spot_Cookie_3", "Station_Cookie" })
+        {
+            var at = Object(dump, spot).GetProperty("screen");
+            Assert.True(Math.Abs(at[1].GetSingle() - toast[1].GetSingle()) > 80f, $"the toast at {toast} lies over {spot} at {at}");
+        }
+    }
+
+    [Fact]
     public void CountTextsAreMadeOnlyWhenTheCountChanges()
     {
         var count = default(CountText);
