@@ -37,6 +37,7 @@ public static class FeedbackBuilder
             coins[i] = UiKit.Image(world, "Coin", root.Transform, Vector2.Zero, Vector2.Zero, new Vector2(64f, 64f), Color.White);
             coins[i].Rect.Pivot = new Vector2(0.5f, 0.5f);
             coins[i].Sprite = items.GetIcon(InventoryItemTypes.Coin);
+            coins[i].RaycastTarget = false;
         }
 
         var burst = root.GameObject.AddComponent<CoinBurst>();

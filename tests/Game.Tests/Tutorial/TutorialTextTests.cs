@@ -117,6 +117,8 @@ public class TutorialTextTests
         var box = rect.VisualRect;
         var size = $"{world.Screen.Width}x{world.Screen.Height}";
         Assert.True(box.X >= 0f && box.Y >= 0f && box.X + box.Z <= world.Screen.Width && box.Y + box.W <= world.Screen.Height, $"'{line}' at {box} leaves the {size} screen");
+        var under = UIRegistry.Of(world).HitTest(rect.ScreenCenter);
+        Assert.False(under != null && under.Transform.IsChildOf(label.Transform), $"'{line}' takes the taps meant for what lies under it");
 
         var manager = world.Find("TutorialManager")!.GetComponent<TutorialManager>()!;
         var step = (ITutorialTarget)manager.TutorialTargets[world.Prefs.GetInt(SaveKeys.TutorialIndex)];

@@ -31,6 +31,7 @@ public class FeedbackTests
         var sellPoint = player.ScreenPoint("Sell_Grass")!.Value;
         player.Do("tap Sell_Grass");
         Assert.True(burst.IsPlaying);
+        Assert.DoesNotContain(burst.Coins, c => c.BlocksPresses);
         var scale = burst.Coins[0].Rect.Scale;
         var widest = 0f;
         var frames = 0;
