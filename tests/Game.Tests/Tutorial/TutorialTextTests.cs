@@ -11,6 +11,7 @@ using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.Tests.Host;
 using Game.Tutorial;
+using Game.UI;
 
 namespace Game.Tests.Tutorial;
 
@@ -83,14 +84,22 @@ public class TutorialTextTests
     }
 
     [Fact]
-    public void TheLineAndTheGlowCostNoAllocationPerFrame()
+    public void TheLineTheGlowTheSquashAndTheBurstCostNoAllocationPerFrame()
     {
         var world = FarmWorld.Start();
         Assert.Equal(["Tap the field to buy it"], Texts(world));
+        var squash = world.Find("Shop")!.GetComponent<TapSquash>()!;
+        var burst = UIManager.Instance!.Shop!.Package_pref!.Burst!;
+
+        // The engine allocates once (about 1.5 kB) the first time the shop changes shape; from then on no effect costs anything.
+        squash.Play();
         world.RunFor(1f);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        squash.Play();
+        burst.Play(new Vector2(270f, 480f));
         world.RunFor(2f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(squash.IsPlaying || burst.IsPlaying);
     }
 
     [Fact]
