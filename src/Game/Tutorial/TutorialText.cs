@@ -87,7 +87,10 @@ public sealed class TutorialText : Behaviour
         Panel?.SetActive(shown);
     }
 
-    /// <summary>The pointer's place on the screen in pixels: a screen element's rectangle, or a world point as an empty one.</summary>
+    /// <summary>
+    /// The pointer's place on the screen in pixels: a screen element's rectangle, or a world point as an empty one.
+    /// False while something covers a world pointer, so the line has nothing to stand beside.
+    /// </summary>
     private bool PointerRect(Transform pointer, out Vector4 target)
     {
         var element = pointer.GameObject.GetComponent<UIRect>();
