@@ -53,7 +53,7 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"farm: cannot read the script '{options.ScriptPath}': {e.Message}");
+                errors.WriteLine($"farm: cannot read the script '{Excerpt.Of(options.ScriptPath)}': {e.Message}");
                 errors.WriteLine(OptionParser.Usage);
                 return 2;
             }
@@ -67,7 +67,23 @@ public static class Program
             log.Echo = output;
         }
 
+        // Every error goes to standard error as it happens, in play too: a damaged file at the start, a write that
+        // failed, a count that was reset.
+        log.OnError = text => errors.WriteLine($"farm: {text}");
+
+        DataDirectoryLock dataLock;
         World world;
+        try
+        {
+            dataLock = DataDirectoryLock.Acquire(dataDirectory);
+        }
+        catch (DataDirectoryException e)
+        {
+            errors.WriteLine($"farm: {e.Message}");
+            return 1;
+        }
+
+        using var heldLock = dataLock;
         try
         {
             var prefs = options.Reset ? PreferenceStore.OpenFresh(dataDirectory, log) : PreferenceStore.Open(dataDirectory, log);
@@ -81,7 +97,6 @@ public static class Program
             return 1;
         }
 
-        ReportErrorsFromStart(log, errors, options.Headless);
         world.Screen.SetSize(options.Width, options.Height);
         try
         {
@@ -109,10 +124,28 @@ public static class Program
             }
         }
 
-        InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed) : null;
+        InputRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                recorder = new InputRecorder(options.RecordPath, seed);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                window?.Dispose();
+                errors.WriteLine($"farm: cannot write the recording '{Excerpt.Of(options.RecordPath)}': {e.Message}");
+                errors.WriteLine(OptionParser.Usage);
+                return 2;
+            }
+        }
+
         using var session = new HostSession(world, game, window, dataDirectory, options.FrameTime, recorder);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Stop(context, session));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Stop(context, session));
+
+        // A closed terminal hangs up: the same quit sequence, so the last seconds of play are kept.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => Stop(context, session));
 
         try
         {
@@ -131,12 +164,33 @@ public static class Program
         }
         catch (ScriptException e)
         {
+            // No quit sequence after a bad line, but a write already under way is let finish.
+            world.Prefs.WaitForWrite();
             errors.WriteLine($"farm: {e.Message}");
             return 2;
         }
 
         session.Quit();
-        return 0;
+        return QuitOutcome(world, recorder, errors);
+    }
+
+    /// <summary>Exit code of a finished run: a quit whose save failed must not look like success.</summary>
+    private static int QuitOutcome(World world, InputRecorder? recorder, TextWriter errors)
+    {
+        var code = 0;
+        if (recorder?.Failure is { } recordFailure)
+        {
+            errors.WriteLine($"farm: the recording '{Excerpt.Of(recorder.Path)}' could not be written: {recordFailure}");
+            code = 2;
+        }
+
+        if (world.Prefs.WriteError is { } saveFailure)
+        {
+            errors.WriteLine($"farm: progress could not be saved to {world.Prefs.FilePath} at quit ({saveFailure}); the values of this run since the last save are lost");
+            code = 1;
+        }
+
+        return code;
     }
 
     private const string HelpText = """
@@ -170,22 +224,5 @@ public static class Program
         }
 
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "farm-game");
-    }
-
-    private static void ReportErrorsFromStart(Log log, TextWriter errors, bool headless)
-    {
-        // Headless runs echo nothing, but a damaged progress file must still be seen by whoever runs them.
-        if (!headless)
-        {
-            return;
-        }
-
-        foreach (var line in log.Lines)
-        {
-            if (line.Level == LogLevel.Error)
-            {
-                errors.WriteLine($"farm: {line.Text}");
-            }
-        }
     }
 }
