@@ -40,8 +40,10 @@ public sealed class PreferenceStore
     private readonly Log? log;
     private readonly string? path;
     private readonly string? backupPath;
-    private readonly string? tempPath;
-    private readonly string? backupTempPath;
+    private readonly FilePath? file;
+    private readonly FilePath? backupFile;
+    private readonly FilePath? tempFile;
+    private readonly FilePath? backupTempFile;
     private readonly Lock writeLock = new();
     private readonly ManualResetEventSlim writeDone = new(true);
     private readonly OffThreadWrite offThreadWrite;
@@ -71,8 +73,10 @@ public sealed class PreferenceStore
         if (path != null)
         {
             backupPath = path + ".bak";
-            tempPath = path + ".tmp";
-            backupTempPath = backupPath + ".tmp";
+            file = new FilePath(path);
+            backupFile = new FilePath(backupPath);
+            tempFile = new FilePath(path + ".tmp");
+            backupTempFile = new FilePath(backupPath + ".tmp");
         }
     }
 
@@ -564,19 +568,19 @@ public sealed class PreferenceStore
             string? keepError = null;
             try
             {
-                FreshFile.Write(tempPath!, pending.WrittenSpan);
+                FreshFile.Write(tempFile!, pending.WrittenSpan);
                 if (onDiskKnown)
                 {
                     keepError = KeepBackup();
                 }
 
-                File.Move(tempPath!, path!, overwrite: true);
+                FreshFile.Replace(tempFile!, file!);
                 (pending, onDisk) = (onDisk, pending);
                 onDiskKnown = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                FreshFile.TryDelete(tempPath!);
+                FreshFile.TryDelete(tempFile!);
                 error = e.Message;
             }
 
@@ -591,14 +595,14 @@ public sealed class PreferenceStore
     {
         try
         {
-            FreshFile.Write(backupTempPath!, onDisk.WrittenSpan);
-            File.Move(backupTempPath!, backupPath!, overwrite: true);
+            FreshFile.Write(backupTempFile!, onDisk.WrittenSpan);
+            FreshFile.Replace(backupTempFile!, backupFile!);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Progress matters more than its backup: write it anyway.
-            FreshFile.TryDelete(backupTempPath!);
+            FreshFile.TryDelete(backupTempFile!);
             return e.Message;
         }
     }
