@@ -17,8 +17,13 @@ public sealed class DataDirectoryLock : IDisposable
     public const string OwnerFileName = "farm.lock.owner";
 
     private readonly FileStream stream;
+    private readonly string owner;
 
-    private DataDirectoryLock(FileStream stream) => this.stream = stream;
+    private DataDirectoryLock(FileStream stream, string owner)
+    {
+        this.stream = stream;
+        this.owner = owner;
+    }
 
     /// <summary>
     /// Takes the folder's lock, creating the folder when missing. Throws <see cref="DataDirectoryException"/> when
@@ -66,11 +71,17 @@ public sealed class DataDirectoryLock : IDisposable
             // The lock holds without the note; a second copy just cannot say who holds it.
         }
 
-        return new DataDirectoryLock(stream);
+        return new DataDirectoryLock(stream, owner);
     }
 
     /// <summary>Lets go of the folder (the operating system does it too when the process ends).</summary>
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        // The note goes first, while the lock still keeps others out, so it never names a copy that has ended
+        // cleanly.
+        FreshFile.TryDelete(new FilePath(owner));
+        stream.Dispose();
+    }
 
     private static string DescribeOwner(string ownerFile)
     {
