@@ -87,6 +87,9 @@ public static class Program
         try
         {
             var prefs = options.Reset ? PreferenceStore.OpenFresh(dataDirectory, log) : PreferenceStore.Open(dataDirectory, log);
+
+            // A headless run repeats exactly, a failed write's toast and log line included.
+            prefs.TakesEachWriteAtTheNextFlush = options.Headless;
             World? created = null;
             var analytics = new Analytics(Path.Combine(dataDirectory, "analytics.jsonl"), () => created?.Time.RealTime ?? 0.0, log);
             world = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed)));

@@ -98,6 +98,13 @@ public sealed class PreferenceStore
     /// <summary>Whether some value changed since the last write, or the last write failed.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>
+    /// When set, each flush first waits for the write the previous one started, so its outcome (a failure's log
+    /// line and <see cref="WriteFailed"/>) is taken in at the same frame in every run. For headless runs, whose
+    /// frames follow simulated time and must repeat exactly; the write still runs beside the rest of the frame.
+    /// </summary>
+    public bool TakesEachWriteAtTheNextFlush { get; set; }
+
     /// <summary>Why the last finished write failed; null when it succeeded (or nothing was written yet).</summary>
     public string? WriteError { get; private set; }
 
@@ -178,6 +185,11 @@ public sealed class PreferenceStore
     /// </summary>
     public void FlushIfDirty()
     {
+        if (TakesEachWriteAtTheNextFlush)
+        {
+            WaitForWrite();
+        }
+
         TakeFinishedWrite();
         if (!IsDirty)
         {

@@ -78,7 +78,7 @@ public class FaultTests
         using var run = new HostRun();
 
         // The recording's folder, made where the store's temporary file goes, stops every write of the progress file.
-        var script = "wait 3.5\nkey space\nwait 0.5\nkey space\nwait 0.5\ndump dump.json\n";
+        var script = "wait 3.5\nkey space\nframes 2\nkey space\nframes 2\ndump dump.json\n";
         Assert.True(run.Run(script, "--record", "data/prefs.json.tmp/recording.txt") == 1, run.Errors);
         var toasts = run.Dump().GetProperty("toasts").EnumerateArray().Select(t => t.GetString()).ToList();
         Assert.Single(toasts, t => t == FarmGame.HostSession.ProgressNotSaved);
