@@ -26,7 +26,7 @@ public static class Program
         }
         catch (UsageException e)
         {
-            errors.WriteLine($"farm: {e.Message}");
+            Error(errors, e.Message);
             errors.WriteLine(OptionParser.Usage);
             return 2;
         }
@@ -53,7 +53,7 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"farm: cannot read the script '{Excerpt.Of(options.ScriptPath)}': {e.Message}");
+                Error(errors, $"cannot read the script '{Excerpt.Of(options.ScriptPath)}': {Reason(e)}");
                 errors.WriteLine(OptionParser.Usage);
                 return 2;
             }
@@ -69,7 +69,7 @@ public static class Program
 
         // Every error goes to standard error as it happens, in play too: a damaged file at the start, a write that
         // failed, a count that was reset.
-        log.OnError = text => errors.WriteLine($"farm: {text}");
+        log.OnError = text => Error(errors, text);
 
         DataDirectoryLock dataLock;
         World world;
@@ -79,7 +79,7 @@ public static class Program
         }
         catch (DataDirectoryException e)
         {
-            errors.WriteLine($"farm: {e.Message}");
+            Error(errors, e.Message);
             return 1;
         }
 
@@ -96,7 +96,7 @@ public static class Program
         }
         catch (DataDirectoryException e)
         {
-            errors.WriteLine($"farm: {e.Message}");
+            Error(errors, e.Message);
             return 1;
         }
 
@@ -107,7 +107,7 @@ public static class Program
         }
         catch (GameDataException e)
         {
-            errors.WriteLine($"farm: invalid game data: {e.Message}");
+            Error(errors, $"invalid game data: {e.Message}");
             return 1;
         }
 
@@ -122,7 +122,7 @@ public static class Program
             catch (WindowUnavailableException e)
             {
                 window?.Dispose();
-                errors.WriteLine($"farm: {e.Message}; to play without a window, run with --headless --script FILE");
+                Error(errors, $"{e.Message}; to play without a window, run with --headless --script FILE");
                 return 1;
             }
         }
@@ -137,7 +137,7 @@ public static class Program
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 window?.Dispose();
-                errors.WriteLine($"farm: cannot write the recording '{Excerpt.Of(options.RecordPath)}': {e.Message}");
+                Error(errors, $"cannot write the recording '{Excerpt.Of(options.RecordPath)}': {Reason(e)}");
                 errors.WriteLine(OptionParser.Usage);
                 return 2;
             }
@@ -169,7 +169,7 @@ public static class Program
         {
             // No quit sequence after a bad line, but a write already under way is let finish.
             world.Prefs.WaitForWrite();
-            errors.WriteLine($"farm: {e.Message}");
+            Error(errors, e.Message);
             return 2;
         }
 
@@ -183,13 +183,13 @@ public static class Program
         var code = 0;
         if (recorder?.Failure is { } recordFailure)
         {
-            errors.WriteLine($"farm: the recording '{Excerpt.Of(recorder.Path)}' could not be written: {recordFailure}");
+            Error(errors, $"the recording '{Excerpt.Of(recorder.Path)}' could not be written: {recordFailure}");
             code = 2;
         }
 
         if (world.Prefs.WriteError is { } saveFailure)
         {
-            errors.WriteLine($"farm: progress could not be saved to {world.Prefs.FilePath} at quit ({saveFailure}); the values of this run since the last save are lost");
+            Error(errors, $"progress could not be saved to {world.Prefs.FilePath} at quit ({saveFailure}); the values of this run since the last save are lost");
             code = 1;
         }
 
@@ -210,6 +210,22 @@ public static class Program
           --demo           show the engine's showcase scene instead of the farm
         Input scripts and the state dump are described in docs/automation.md.
         """;
+
+    /// <summary>
+    /// One error line. Messages carry paths and text from outside (the command line, a script, file names), so the
+    /// line is made printable and kept to a sane length whatever they hold.
+    /// </summary>
+    private static void Error(TextWriter errors, string text) => errors.WriteLine("farm: " + Excerpt.Of(text, 1000));
+
+    /// <summary>Why a file named on the command line could not be used, without repeating the whole path.</summary>
+    private static string Reason(Exception e) => e switch
+    {
+        FileNotFoundException => "there is no such file",
+        DirectoryNotFoundException => "its folder cannot be found or made",
+        UnauthorizedAccessException => "permission denied",
+        PathTooLongException => "the path is too long",
+        _ => Excerpt.Of(e.Message, 160),
+    };
 
     private static void Stop(PosixSignalContext context, HostSession session)
     {

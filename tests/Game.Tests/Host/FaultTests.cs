@@ -20,13 +20,19 @@ public class FaultTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ErrorLinesQuoteOnlyAShortPrintableExcerpt(bool scriptLine)
+    [InlineData("script line")]
+    [InlineData("argument")]
+    [InlineData("script path")]
+    public void ErrorLinesQuoteOnlyAShortPrintableExcerpt(string where)
     {
         using var run = new HostRun();
         var hostile = "\u001b[2J\u001b]0;owned\u0007" + new string('x', 100_000) + "\nforged line";
-        var code = scriptLine ? run.Run(hostile.Replace("\n", " ", StringComparison.Ordinal) + "\n") : run.RunArgs("--seed", hostile);
+        var code = where switch
+        {
+            "script line" => run.Run(hostile.Replace("\n", " ", StringComparison.Ordinal) + "\n"),
+            "argument" => run.RunArgs("--seed", hostile),
+            _ => run.RunArgs("--headless", "--script", hostile[..200]),
+        };
         Assert.Equal(2, code);
         var first = run.Errors.Split('\n')[0];
         Assert.True(first.Length < 300, $"{first.Length} characters");
