@@ -26,7 +26,16 @@ public sealed class HostSession : IDisposable
         DataDirectory = dataDirectory;
         fixedFrameTime = frameTime;
         this.recorder = recorder;
+
+        // The player hears of a failed save once, in the game; the log and standard error have the reason.
+        world.Prefs.WriteFailed += _ => game.ShowNotice(world, ProgressNotSaved);
     }
+
+    /// <summary>The notice shown when progress could not be written.</summary>
+    public const string ProgressNotSaved = "progress could not be saved";
+
+    /// <summary>The notice shown when F12 could not save its screenshot.</summary>
+    public const string ScreenshotNotSaved = "screenshot could not be saved";
 
     public World World { get; }
 
@@ -111,8 +120,24 @@ public sealed class HostSession : IDisposable
         recorder?.Capture(World.Input, dt);
         if (window != null && World.Input.WasKeyPressed(Key.F12))
         {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            SaveScreenshot(Path.Combine(DataDirectory, $"screenshot-{stamp}.png"));
+            TakePlayerScreenshot();
+        }
+    }
+
+    private void TakePlayerScreenshot()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var file = Path.Combine(DataDirectory, $"screenshot-{stamp}.png");
+        try
+        {
+            SaveScreenshot(file);
+            World.Log.Info($"Saved the screenshot {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A key press in play: the game goes on, the player is told.
+            World.Log.Error($"Could not save the screenshot {file}: {e.Message}");
+            Game.ShowNotice(World, ScreenshotNotSaved);
         }
     }
 

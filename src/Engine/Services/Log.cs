@@ -11,6 +11,12 @@ public sealed class Log
     /// <summary>Also receives every line as "[info] text" or "[error] text".</summary>
     public TextWriter? Echo { get; set; }
 
+    /// <summary>
+    /// Receives the text of every error line (a host sends them to standard error); when set, error lines no
+    /// longer go to <see cref="Echo"/> too.
+    /// </summary>
+    public Action<string>? OnError { get; set; }
+
     public IReadOnlyList<LogLine> Lines => lines;
 
     public void Info(string text) => Add(LogLevel.Info, text);
@@ -21,6 +27,13 @@ public sealed class Log
     {
         ArgumentNullException.ThrowIfNull(text);
         lines.Add(new LogLine(level, text));
+
+        Action<string>? onError = OnError;
+        if (level == LogLevel.Error && onError != null)
+        {
+            onError(text);
+            return;
+        }
 
         TextWriter? echo = Echo;
         if (echo != null)

@@ -20,4 +20,19 @@ public sealed class LogTests
             log.Lines);
         Assert.Equal("[info] started\n[error] prefs.json could not be read\n", echo.ToString());
     }
+
+    [Fact]
+    public void ErrorsGoToTheirOwnReceiverWhenOneIsSet()
+    {
+        var echo = new StringWriter { NewLine = "\n" };
+        var errors = new List<string>();
+        var log = new Log { Echo = echo, OnError = errors.Add };
+
+        log.Info("started");
+        log.Error("could not write prefs.json");
+
+        Assert.Equal(["could not write prefs.json"], errors);
+        Assert.Equal("[info] started\n", echo.ToString());
+        Assert.Equal(2, log.Lines.Count);
+    }
 }
