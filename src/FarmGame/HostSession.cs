@@ -122,4 +122,11 @@ public sealed class HostSession : IDisposable
         World.Input.BeginFrame();
         World.Input.SetPointer(position, held);
     }
+
+    /// <summary>Has the pointer go down and up again at a script's point within the next frame.</summary>
+    public void SetScriptTap(Vector2 position)
+    {
+        World.Input.BeginFrame();
+        World.Input.SetPointerTapped(position);
+    }
 }

@@ -91,6 +91,10 @@ public sealed class ScriptRunner
                 Press(target.Value);
                 Release();
                 break;
+            case "click":
+                Expect(words, 2);
+                Click(Point(words[1], words[2]));
+                break;
             case "look":
                 Expect(words, 1);
                 Look(words[1]);
@@ -161,6 +165,14 @@ public sealed class ScriptRunner
     {
         held = false;
         Frame();
+    }
+
+    private void Click(Vector2 at)
+    {
+        pointer = at;
+        held = false;
+        session.SetScriptTap(at);
+        session.RunScriptedFrame();
     }
 
     private void Drag(Vector2 from, Vector2 to, float seconds)
