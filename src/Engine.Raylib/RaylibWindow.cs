@@ -78,6 +78,7 @@ public sealed class RaylibWindow : IWindowBackend
 
         open = true;
         this.world = world;
+        input.WatchClicks();
 
         // Escape belongs to the game; only the window's close button closes it.
         SetExitKey(KeyboardKey.Null);
@@ -196,6 +197,7 @@ public sealed class RaylibWindow : IWindowBackend
         textures?.Dispose();
         meshes?.Dispose();
         lit?.Dispose();
+        input.Dispose();
         CloseWindow();
         open = false;
     }
