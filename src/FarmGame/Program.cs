@@ -61,12 +61,8 @@ public static class Program
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         var seed = options.Seed ?? (int)(DateTime.UtcNow.Ticks & 0x7fffffff);
-        var log = new Log();
-        if (!options.Headless)
-        {
-            log.Echo = output;
-        }
-
+        // Diagnostic lines go to the log file in the data folder, never to the terminal.
+        using var log = new Log();
         World world;
         try
         {
@@ -81,7 +77,8 @@ public static class Program
             return 1;
         }
 
-        ReportErrorsFromStart(log, errors, options.Headless);
+        log.WriteToFile(dataDirectory);
+        ReportErrorsFromStart(log, errors);
         world.Screen.SetSize(options.Width, options.Height);
         try
         {
@@ -172,14 +169,9 @@ public static class Program
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "farm-game");
     }
 
-    private static void ReportErrorsFromStart(Log log, TextWriter errors, bool headless)
+    private static void ReportErrorsFromStart(Log log, TextWriter errors)
     {
-        // Headless runs echo nothing, but a damaged progress file must still be seen by whoever runs them.
-        if (!headless)
-        {
-            return;
-        }
-
+        // The log stays off the terminal, but a damaged progress file is something the player must hear of.
         foreach (var line in log.Lines)
         {
             if (line.Level == LogLevel.Error)
