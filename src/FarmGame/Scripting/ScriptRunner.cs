@@ -224,7 +224,15 @@ public sealed class ScriptRunner
         }
 
         var target = Named(word);
-        return NamedObjects.ScreenPoint(session.World, target) ?? throw Bad($"'{word}' is not on the screen");
+        var point = NamedObjects.ScreenPoint(session.World, target) ?? throw Bad($"'{word}' is not on the screen");
+
+        // A player's finger on a world object that a panel or button lies over reaches the screen element instead.
+        if (target.GetComponent<IScreenElement>() == null && NamedObjects.CoveringElement(session.World, session.Game, point) is { } cover)
+        {
+            throw Bad($"'{word}' is covered by '{cover}'");
+        }
+
+        return point;
     }
 
     private GameObject Named(string name) => session.World.Find(name) ?? throw Bad($"no active object is named '{name}'");
