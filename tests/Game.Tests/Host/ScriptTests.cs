@@ -30,6 +30,20 @@ public class ScriptTests
         var close = objects.Single(o => o.GetProperty("name").GetString() == "CloseButton");
         Assert.False(close.GetProperty("active").GetBoolean());
         Assert.Equal(JsonValueKind.Null, close.GetProperty("screen").ValueKind);
+
+        // World objects carry where they stand in the world, screen elements do not.
+        Assert.Equal(JsonValueKind.Null, slot.GetProperty("world").ValueKind);
+        var names = objects.Select(o => o.GetProperty("name").GetString()).ToList();
+        Assert.Subset(names.ToHashSet(), new HashSet<string?> { "Cutter", "Picker", "Machine_Egg", "Machine_Milk", "Machine_Yarn" });
+        foreach (var name in new[] { "Shop", "Area_Grass", "Cutter", "Machine_Egg" })
+        {
+            var world = objects.Single(o => o.GetProperty("name").GetString() == name).GetProperty("world");
+            Assert.Equal(3, world.GetArrayLength());
+        }
+
+        var shop = objects.Single(o => o.GetProperty("name").GetString() == "Shop").GetProperty("world");
+        var plot = objects.Single(o => o.GetProperty("name").GetString() == "Area_Grass").GetProperty("world");
+        Assert.NotEqual(shop.ToString(), plot.ToString());
     }
 
     [Fact]
