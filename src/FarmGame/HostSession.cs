@@ -26,6 +26,9 @@ public sealed class HostSession : IDisposable
         DataDirectory = dataDirectory;
         fixedFrameTime = frameTime;
         this.recorder = recorder;
+
+        // Tools that watch a run from outside (the window tests among them) wait for this line in the log file.
+        world.Scenes.SceneLoaded += scene => world.Log.Info($"Scene '{scene.Name}' loaded");
     }
 
     public World World { get; }
@@ -62,6 +65,7 @@ public sealed class HostSession : IDisposable
     {
         World.Quit();
         recorder?.Flush();
+        World.Log.Info("Quit sequence finished");
     }
 
     public void SaveScreenshot(string path)
