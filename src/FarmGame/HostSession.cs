@@ -27,9 +27,18 @@ public sealed class HostSession : IDisposable
         fixedFrameTime = frameTime;
         this.recorder = recorder;
 
+        // The player hears of a failed save once, in the game; the log and standard error have the reason.
+        world.Prefs.WriteFailed += _ => game.ShowNotice(world, ProgressNotSaved);
+
         // Tools that watch a run from outside (the window tests among them) wait for this line in the log file.
         world.Scenes.SceneLoaded += scene => world.Log.Info($"Scene '{scene.Name}' loaded");
     }
+
+    /// <summary>The notice shown when progress could not be written.</summary>
+    public const string ProgressNotSaved = "progress could not be saved";
+
+    /// <summary>The notice shown when F12 could not save its screenshot.</summary>
+    public const string ScreenshotNotSaved = "screenshot could not be saved";
 
     public World World { get; }
 
@@ -115,8 +124,24 @@ public sealed class HostSession : IDisposable
         recorder?.Capture(World.Input, dt);
         if (window != null && World.Input.WasKeyPressed(Key.F12))
         {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            SaveScreenshot(Path.Combine(DataDirectory, $"screenshot-{stamp}.png"));
+            TakePlayerScreenshot();
+        }
+    }
+
+    private void TakePlayerScreenshot()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var file = Path.Combine(DataDirectory, $"screenshot-{stamp}.png");
+        try
+        {
+            SaveScreenshot(file);
+            World.Log.Info($"Saved the screenshot {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A key press in play: the game goes on, the player is told.
+            World.Log.Error($"Could not save the screenshot {file}: {e.Message}");
+            Game.ShowNotice(World, ScreenshotNotSaved);
         }
     }
 

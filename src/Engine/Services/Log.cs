@@ -19,6 +19,12 @@ public sealed class Log : IDisposable
     /// <summary>Also receives every line as "[info] text" or "[error] text".</summary>
     public TextWriter? Echo { get; set; }
 
+    /// <summary>
+    /// Receives the text of every error line (a host sends them to standard error); when set, error lines no
+    /// longer go to <see cref="Echo"/> too.
+    /// </summary>
+    public Action<string>? OnError { get; set; }
+
     public IReadOnlyList<LogLine> Lines => lines;
 
     /// <summary>The file the lines go to, or null.</summary>
@@ -91,6 +97,13 @@ public sealed class Log : IDisposable
                 file.Dispose();
                 file = null;
             }
+        }
+
+        Action<string>? onError = OnError;
+        if (level == LogLevel.Error && onError != null)
+        {
+            onError(text);
+            return;
         }
 
         TextWriter? echo = Echo;

@@ -21,8 +21,9 @@ public sealed class InputRecorder : IDisposable
 
     public InputRecorder(string path, int seed)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
+        Path = path;
+        var full = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
@@ -31,6 +32,12 @@ public sealed class InputRecorder : IDisposable
         writer = new StreamWriter(full, append: false) { AutoFlush = false };
         writer.WriteLine($"# seed {seed.ToString(CultureInfo.InvariantCulture)}");
     }
+
+    /// <summary>The file given on the command line.</summary>
+    public string Path { get; }
+
+    /// <summary>Why the recording stopped being written (a full disk, say); null while it is being written.</summary>
+    public string? Failure { get; private set; }
 
     /// <summary>Looks at the input of the frame that just ran.</summary>
     public void Capture(InputState input, float dt)
@@ -104,16 +111,29 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Writes the time since the last event too, so a replay runs as long as the session did.</summary>
     public void Flush()
     {
-        if (pendingWait > 0)
+        Guarded(() =>
         {
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
-            pendingWait = 0;
-        }
+            if (pendingWait > 0)
+            {
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
+                pendingWait = 0;
+            }
 
-        writer.Flush();
+            writer.Flush();
+        });
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
+        }
+    }
 
     private static Vector2 Round(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 
@@ -121,12 +141,34 @@ public sealed class InputRecorder : IDisposable
 
     private void Line(string text)
     {
-        if (pendingWait > 0)
+        Guarded(() =>
         {
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
-            pendingWait = 0;
+            if (pendingWait > 0)
+            {
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
+                pendingWait = 0;
+            }
+
+            writer.WriteLine(text);
+        });
+    }
+
+    // A recording that cannot be written any more must not stop the game being played: it stops, and the host
+    // reports why at the end.
+    private void Guarded(Action write)
+    {
+        if (Failure != null)
+        {
+            return;
         }
 
-        writer.WriteLine(text);
+        try
+        {
+            write();
+        }
+        catch (IOException e)
+        {
+            Failure = e.Message;
+        }
     }
 }

@@ -130,7 +130,7 @@ public sealed class ScriptRunner
                 return false;
             case "dump":
                 Expect(words, 1);
-                StateDump.Write(words[1], session.World, session.Game);
+                Writing(words[1], () => StateDump.Write(words[1], session.World, session.Game));
                 break;
             case "screenshot":
                 Expect(words, 1);
@@ -139,13 +139,26 @@ public sealed class ScriptRunner
                     throw Bad("screenshot needs a window; it cannot run headless");
                 }
 
-                session.SaveScreenshot(words[1]);
+                Writing(words[1], () => session.SaveScreenshot(words[1]));
                 break;
             default:
                 throw Bad($"unknown command '{words[0]}'");
         }
 
         return true;
+    }
+
+    /// <summary>A file a line cannot write is a bad line like any other, not a crash.</summary>
+    private void Writing(string file, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw Bad($"cannot write '{file}': {e.Message}");
+        }
     }
 
     private void Frame()

@@ -57,4 +57,19 @@ public sealed class LogTests
         Assert.Contains("cannot be written", log.Lines[0].Text);
         Assert.Equal("still kept", log.Lines[1].Text);
     }
+
+    [Fact]
+    public void ErrorsGoToTheirOwnReceiverWhenOneIsSet()
+    {
+        var echo = new StringWriter { NewLine = "\n" };
+        var errors = new List<string>();
+        var log = new Log { Echo = echo, OnError = errors.Add };
+
+        log.Info("started");
+        log.Error("could not write prefs.json");
+
+        Assert.Equal(["could not write prefs.json"], errors);
+        Assert.Equal("[info] started\n", echo.ToString());
+        Assert.Equal(2, log.Lines.Count);
+    }
 }

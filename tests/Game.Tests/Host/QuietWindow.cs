@@ -4,7 +4,7 @@ using Engine.Hosting;
 namespace Game.Tests.Host;
 
 /// <summary>A window that draws nothing and hears no player: the host runs as it does with a real one.</summary>
-internal sealed class QuietWindow : IWindowBackend
+internal class QuietWindow : IWindowBackend
 {
     public bool CloseRequested => false;
 
@@ -18,7 +18,7 @@ internal sealed class QuietWindow : IWindowBackend
     {
     }
 
-    public void SaveScreenshot(string path) => File.WriteAllBytes(path, []);
+    public virtual void SaveScreenshot(string path) => File.WriteAllBytes(path, []);
 
     public void Dispose()
     {
