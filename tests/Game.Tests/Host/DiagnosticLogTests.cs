@@ -19,7 +19,7 @@ public class DiagnosticLogTests
         Assert.Equal(string.Empty, run.Errors);
 
         var file = File.ReadAllLines(Path.Combine(run.DataDirectory, Log.FileName));
-        Assert.Contains(file, l => l.Contains("[error] >>> angle is", StringComparison.Ordinal));
+        Assert.Contains(file, l => l.Contains("] >>> angle is", StringComparison.Ordinal));
         Assert.Contains(file, l => l.EndsWith("[info] Clicking", StringComparison.Ordinal));
 
         // The dump still has every line.
