@@ -30,6 +30,7 @@ public static class AnimalBuilder
         var collider = template.AddComponent<SphereCollider>();
         collider.Radius = radius;
         collider.Center = new Vector3(0f, radius, 0f);
+        template.AddComponent<GroundShadow>().Size = new Vector2(radius * 2.8f, radius * 3.4f);
 
         var animal = template.AddComponent<Animal>();
         animal.Data = items;
