@@ -1,13 +1,18 @@
 #version 330 core
 
+// Compiled as is for untextured opaque surfaces, and with TEXTURED defined for textured or blended ones. Without a
+// texture there is no sampling and no cut-out: a shader that may discard keeps the software renderer from
+// testing depth before shading, which is what drawing near groups first is for.
+
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragNormal;
 in vec3 fragViewPosition;
 
-// raylib binds the material's diffuse map here; its default material holds a 1x1 white texture,
-// so an untextured mesh needs no separate switch.
+#ifdef TEXTURED
+// raylib binds the material's diffuse map here.
 uniform sampler2D texture0;
+#endif
 // The material colour: raylib uploads material.maps[Diffuse].color here.
 uniform vec4 colDiffuse;
 
@@ -35,6 +40,7 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef TEXTURED
     vec4 texel = texture(texture0, fragTexCoord);
     if (texel.a < alphaCutoff)
     {
@@ -42,6 +48,9 @@ void main()
     }
 
     vec4 baseColor = texel * colDiffuse * mix(vec4(1.0), fragColor, vertexColorAmount);
+#else
+    vec4 baseColor = colDiffuse * mix(vec4(1.0), fragColor, vertexColorAmount);
+#endif
 
     vec3 normal = normalize(fragNormal);
     float facing = dot(normal, -lightDirection);
@@ -53,5 +62,9 @@ void main()
     float visibility = clamp((fogEnd - length(fragViewPosition)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
     lit = mix(lit, fogColor, (1.0 - visibility) * fogAmount);
 
+#ifdef TEXTURED
     finalColor = vec4(lit, alphaCutoff > 0.0 ? 1.0 : baseColor.a);
+#else
+    finalColor = vec4(lit, 1.0);
+#endif
 }
