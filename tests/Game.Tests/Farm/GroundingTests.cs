@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Engine;
 using Engine.Rendering;
 using Game.Characters;
@@ -47,13 +48,27 @@ public class GroundingTests
     [Fact]
     public void TreesBuildingsAnimalsWorkersAndThePlayersFiguresCastGroundShadows()
     {
-        var world = FarmWorld.Start();
+        // Every plot bought, each with a worker, so the stations' storages, flocks and workers are all out.
+        var prefs = Engine.Services.PreferenceStore.InMemory();
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "gamedata.json");
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using (var doc = JsonDocument.Parse(File.ReadAllText(path), options))
+        {
+            foreach (var area in doc.RootElement.GetProperty("areas").EnumerateArray())
+            {
+                var id = area.GetProperty("id").GetString()!;
+                prefs.SetBool("Buy_" + id, true);
+                prefs.SetInt("Worker_" + id, 1);
+            }
+        }
+
+        var world = FarmWorld.Start(prefs);
         var casters = new HashSet<GameObject>();
         var renderers = world.Rendering.Meshes;
         for (var i = 0; i < renderers.Count; i++)
         {
             var gameObject = renderers[i].GameObject;
-            if (gameObject.Name is "Tree" or "Barn" or "Stall" or "Shop")
+            if (gameObject.Name is "Tree" or "Barn" or "Stall" or "Shop" || gameObject.Name.StartsWith("Storage_", StringComparison.Ordinal))
             {
                 casters.Add(gameObject);
             }
@@ -69,6 +84,9 @@ public class GroundingTests
 
         Assert.Contains(casters, c => c.Name == "Tree");
         Assert.Contains(casters, c => c.Name == "Shop");
+        Assert.Contains(casters, c => c.Name.StartsWith("Storage_", StringComparison.Ordinal));
+        Assert.Contains(casters, c => c.GetComponent<Animal>() != null);
+        Assert.Contains(casters, c => c.GetComponent<Worker>() != null);
         var without = casters.Where(c => c.GetComponent<GroundShadow>() is not { IsActiveAndEnabled: true }).Select(c => c.Name).Distinct().ToList();
         Assert.True(without.Count == 0, "no ground shadow under: " + string.Join(", ", without));
         var shadows = world.Rendering.Shadows;
