@@ -149,11 +149,14 @@ public sealed class SellPackage : PooledBehaviour
         UpdateUI();
     }
 
+    [NotCopied]
+    private UI.CountText amountText;
+
     public void UpdateUI()
     {
         if (SellAmount_txt != null)
         {
-            SellAmount_txt.Text = ItemSellAmount.ToString(CultureInfo.InvariantCulture) + "/" + MaxSellAmount.ToString(CultureInfo.InvariantCulture);
+            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount);
         }
 
         var price = ItemData?.GetData(Type).Price ?? 0;
