@@ -28,11 +28,12 @@ public static class AreaBuilder
         area.AddComponent<PersistentId>().Value = data.Id;
 
         var soil = new MeshBuilder();
-        soil.AddBox(new Vector3(0, 0.03f, 0), new Vector3(data.Size.X, 0.06f, data.Size.Y), Quaternion.Identity, Color.FromHex("#b8875a"));
+        // The soil stands well above the path (its top 0.06), which runs on under some plots: level with it, the two striped.
+        soil.AddBox(new Vector3(0, 0.06f, 0), new Vector3(data.Size.X, 0.12f, data.Size.Y), Quaternion.Identity, Color.FromHex("#b8875a"));
         for (var i = 0; i < 5; i++)
         {
             var z = ((i + 0.5f) / 5f - 0.5f) * data.Size.Y;
-            soil.AddBox(new Vector3(0, 0.07f, z), new Vector3(data.Size.X * 0.9f, 0.04f, data.Size.Y / 12f), Quaternion.Identity, Color.FromHex("#9c6f45"));
+            soil.AddBox(new Vector3(0, 0.14f, z), new Vector3(data.Size.X * 0.9f, 0.04f, data.Size.Y / 12f), Quaternion.Identity, Color.FromHex("#9c6f45"));
         }
 
         FarmMap.Solid(world, area.Transform, "Soil", soil.Build("soil-" + station.ResourceType), new Material("soil", Color.White));
