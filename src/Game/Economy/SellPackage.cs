@@ -152,18 +152,21 @@ public sealed class SellPackage : PooledBehaviour
     [NotCopied]
     private UI.CountText amountText;
 
+    [NotCopied]
+    private UI.CountText coinText;
+
     public void UpdateUI()
     {
         if (SellAmount_txt != null)
         {
-            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount);
+            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount, SellAmount_txt);
         }
 
         var price = ItemData?.GetData(Type).Price ?? 0;
         CoinSellAmount = (int)Math.Clamp((long)ItemSellAmount * price, 0L, int.MaxValue);
         if (CoinAmount_txt != null)
         {
-            CoinAmount_txt.Text = CoinSellAmount.ToString(CultureInfo.InvariantCulture);
+            CoinAmount_txt.Text = coinText.Number(CoinSellAmount, CoinAmount_txt);
         }
 
         if (Plus_btn != null)

@@ -40,9 +40,8 @@ public sealed class UIManager : Behaviour
 
     public int[] XPLevels = [10];
 
-    public UIText? level_txt;
-
-    public UIImage? Level_fill;
+    /// <summary>The level badge: the level, the next one, and the ring that fills toward the next.</summary>
+    public LevelProgress_Circle? LevelCircle;
 
     public VerticalLayout? InventoryParent;
 
@@ -353,13 +352,8 @@ public sealed class UIManager : Behaviour
         DragTutorial?.SetActive(true);
     }
 
-    private void ShowLevel()
-    {
-        if (level_txt != null)
-        {
-            level_txt.Text = (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    // The badge counts levels from 1; a new level empties the ring, which then sweeps up to the experience kept.
+    private void ShowLevel() => LevelCircle?.RefreshAll(CurrentLevel + 1);
 
     private void ShowLevelUp()
     {
@@ -376,11 +370,5 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    private void ShowXp()
-    {
-        if (Level_fill != null)
-        {
-            Level_fill.FillAmount = XPportion;
-        }
-    }
+    private void ShowXp() => LevelCircle?.Fill_Change(XPportion);
 }
