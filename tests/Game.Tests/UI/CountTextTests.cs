@@ -62,6 +62,8 @@ public class CountTextTests
         inventory.AddItem(InventoryItemTypes.Grass, 3_180_000);
         row.UpdateSellAmount();
         Assert.Equal("1.6M/3.2M", row.SellAmount_txt.Text);
+        var room = row.SellAmount_txt.GetComponent<Engine.UI.UIRect>()!.Size.X;
+        Assert.InRange(row.SellAmount_txt.PreferredSize.X, room * 0.9f, room + 0.01f);
         Assert.Equal(CountText.Short(1_600_000L * price), row.CoinAmount_txt.Text);
         Assert.Equal("3.2M x", ui.SlotOf(InventoryItemTypes.Grass)!.Count_txt!.Text);
     }
