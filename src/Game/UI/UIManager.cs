@@ -110,7 +110,9 @@ public sealed class UIManager : Behaviour
         World.Log.Info("add slot");
         var slot = World.Instantiate(Slot_pref, InventoryParent.Transform);
         slot.GameObject.Name = "Slot_" + Type;
-        slot.InitSlot(ItemData?.GetIcon(Type));
+        // Goods already held (kept from before the station opened) show at once, not only at their next change.
+        var held = InventoryManager.Instance is { } inventory && inventory.World == World ? inventory.GetItemCount(Type) : 0;
+        slot.InitSlot(ItemData?.GetIcon(Type), held);
         ItemSlots[Type] = slot;
         slotOrder.Add(Type);
         InventoryParent.Rebuild();

@@ -49,8 +49,8 @@ public class CountTextTests
         var world = FarmWorld.Start();
         var inventory = InventoryManager.Instance!;
         var ui = UIManager.Instance!;
-        ui.AddItemSlot(InventoryItemTypes.Grass);
         inventory.AddItem(InventoryItemTypes.Grass, 20_000);
+        ui.AddItemSlot(InventoryItemTypes.Grass);
         ui.OpenShopPanel(() => { });
         world.RunFor(0.2f);
         var row = world.Find("Row_Grass")!.GetComponent<SellPackage>()!;
