@@ -205,6 +205,9 @@ public static class HudBuilder
         var template = world.CreateTemplate("FlyingItem");
         template.AddComponent<UIRect>().PlaceAt(TopLeft, Vector2.Zero, new Vector2(96f, 96f));
         var image = template.AddComponent<UIImage>();
+
+        // Goods on their way to the HUD pass over the map; a tap on a plot or the shop beneath one must still land.
+        image.RaycastTarget = false;
         var flying = template.AddComponent<Collectible_UI>();
         flying.MoveTime = data.Flight.MoveTime;
         flying.MoveCurve = data.Flight.Curve;

@@ -68,7 +68,7 @@ public sealed class ResourceStorage : Behaviour, IClickable
 
     public void AddToStorage(int Amount)
     {
-        CurrentCount = Math.Min(CurrentCount + Amount, StorageMax);
+        CurrentCount = Math.Min(Counts.Add(CurrentCount, Amount), StorageMax);
         if (CurrentCount >= StorageMax)
         {
             OnStorageEmpty?.Invoke(false);

@@ -167,7 +167,7 @@ public sealed class SellPackage : PooledBehaviour
         }
 
         var price = ItemData?.GetData(Type).Price ?? 0;
-        CoinSellAmount = (int)Math.Clamp((long)ItemSellAmount * price, 0L, int.MaxValue);
+        CoinSellAmount = Counts.Times(ItemSellAmount, price);
         if (CoinAmount_txt != null)
         {
             CoinAmount_txt.Text = coinText.Number(CoinSellAmount, CoinAmount_txt);

@@ -156,7 +156,7 @@ public sealed class UIManager : Behaviour
 
     public void CollectXP(int Amount)
     {
-        CurrentXp += Amount;
+        CurrentXp = Counts.Add(CurrentXp, Amount);
         if (CurrentXp > NeededXp)
         {
             CurrentXp -= NeededXp;
