@@ -8,6 +8,7 @@
 # (default: out/release) as farm-VERSION-RUNTIME.tar.gz (Linux, macOS) or .zip (Windows); VERSION is the
 # one in Directory.Build.props. The build goes to a folder of its own, so it never disturbs bin/ and obj/.
 set -euo pipefail
+invoked=$(pwd)
 cd "$(dirname "$0")/.."
 root=$(pwd)
 
@@ -44,6 +45,11 @@ if ! [[ "$version" =~ ^[0-9A-Za-z.+-]+$ ]]; then
   exit 1
 fi
 
+# A relative --out is taken from where the script was started, as the player of a shell expects.
+case "$out" in
+  /*) ;;
+  *) out="$invoked/$out" ;;
+esac
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 work=$(mktemp -d "${TMPDIR:-/tmp}/farm-release.XXXXXX")
