@@ -49,7 +49,7 @@ public class FrameLoopBenchmarks
             BenchWorld.Require(Math.Abs(world.Time.PhysicsTime - before - Clock.FixedStep) < 1e-9, "each frame runs exactly one physics step");
         }
 
-        sameObjects = new List<Behaviour>(world.Lifecycle.UpdateList);
+        sameObjects = world.Lifecycle.UpdateList.ToList();
         plain = new List<PlainBehaviour>(Count);
         for (var i = 0; i < Count; i++)
         {

@@ -21,6 +21,13 @@ namespace Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    /// <summary>One entry per call list (<see cref="SlotList"/>).</summary>
+    [System.Runtime.CompilerServices.InlineArray(5)]
+    internal struct SlotIndices
+    {
+        private int first;
+    }
+
     private bool enabled = true;
 
     public bool Enabled
@@ -62,6 +69,9 @@ public abstract class Behaviour : Component
 
     internal BehaviourSlots Slots { get; set; }
 
+    /// <summary>Where the behaviour sits in each call list it is in, so it leaves without a search.</summary>
+    internal SlotIndices SlotIndex;
+
     internal int RoutineCount { get; set; }
 
     /// <summary>Calls the parameterless operation <paramref name="operation"/> of this behaviour after <paramref name="seconds"/> of game time.</summary>
@@ -89,12 +99,62 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
+    /// <summary>The slots the engine calls only for classes that override them, by the name of each.</summary>
+    internal static readonly (string Name, BehaviourSlots Slot)[] ListedSlots =
+    [
+        (nameof(OnUpdate), BehaviourSlots.Update),
+        (nameof(OnLateUpdate), BehaviourSlots.LateUpdate),
+        (nameof(OnPhysicsStep), BehaviourSlots.PhysicsStep),
+        (nameof(OnTriggerBegin), BehaviourSlots.TriggerBegin),
+        (nameof(OnTriggerStay), BehaviourSlots.TriggerStay),
+        (nameof(OnFocusChanged), BehaviourSlots.FocusChanged),
+        (nameof(OnQuit), BehaviourSlots.Quit),
+    ];
+
     // The engine calls the slots through these; the slots stay protected so every game class overrides them alike.
-    internal void RunCreate() => OnCreate();
+    // The three per-frame ones are called in loops that catch for the whole walk (see World); every other one
+    // catches here, so a slot that throws switches its behaviour off instead of ending the frame.
+    internal void RunCreate()
+    {
+        try
+        {
+            OnCreate();
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnCreate), e);
+        }
+    }
 
-    internal void RunActivated() => OnActivated();
+    internal void RunActivated()
+    {
+        try
+        {
+            OnActivated();
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnActivated), e);
+        }
+    }
 
-    internal void RunStart() => OnStart();
+    internal void RunStart()
+    {
+        try
+        {
+            OnStart();
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnStart), e);
+        }
+    }
+
+    internal const string UpdateSlotName = nameof(OnUpdate);
+
+    internal const string LateUpdateSlotName = nameof(OnLateUpdate);
+
+    internal const string PhysicsStepSlotName = nameof(OnPhysicsStep);
 
     internal void RunUpdate() => OnUpdate();
 
@@ -102,17 +162,94 @@ public abstract class Behaviour : Component
 
     internal void RunPhysicsStep() => OnPhysicsStep();
 
-    internal void RunTriggerBegin(Collider other) => OnTriggerBegin(other);
+    internal void RunTriggerBegin(Collider other)
+    {
+        try
+        {
+            OnTriggerBegin(other);
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnTriggerBegin), e);
+        }
+    }
 
-    internal void RunTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void RunTriggerStay(Collider other)
+    {
+        try
+        {
+            OnTriggerStay(other);
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnTriggerStay), e);
+        }
+    }
 
-    internal void RunDeactivated() => OnDeactivated();
+    internal void RunDeactivated()
+    {
+        try
+        {
+            OnDeactivated();
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnDeactivated), e);
+        }
+    }
 
-    internal void RunFocusChanged(bool focused) => OnFocusChanged(focused);
+    internal void RunFocusChanged(bool focused)
+    {
+        try
+        {
+            OnFocusChanged(focused);
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnFocusChanged), e);
+        }
+    }
 
-    internal void RunQuit() => OnQuit();
+    internal void RunQuit()
+    {
+        try
+        {
+            OnQuit();
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnQuit), e);
+        }
+    }
 
-    internal void RunDestroyed() => OnDestroyed();
+    internal void RunDestroyed()
+    {
+        try
+        {
+            OnDestroyed();
+        }
+        catch (Exception e)
+        {
+            Faulted(nameof(OnDestroyed), e);
+        }
+    }
+
+    /// <summary>
+    /// The engine's rule for a slot, routine or delayed call that throws: the error is logged with the object's
+    /// name and the behaviour is switched off (as if disabled), and the frame goes on without it. A fault in a
+    /// behaviour must not cost the player the frame's destruction, the save or the quit sequence.
+    /// </summary>
+    internal void Faulted(string where, Exception error)
+    {
+        World.Log.Error($"{GetType().Name} on '{Name}' threw in {where}: {error.GetType().Name}: {error.Message}; the behaviour is switched off.");
+
+        // Delayed calls outlive a disable by design; those of a faulted behaviour would only throw again.
+        World.DelayedCalls.CancelAll(this);
+        if (!IsDestroyed && enabled)
+        {
+            Enabled = false;
+        }
+    }
 
     protected virtual void OnCreate()
     {

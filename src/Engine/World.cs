@@ -127,10 +127,10 @@ public sealed class World
         Lifecycle.ApplyPending();
         RunPhysicsSteps();
         Lifecycle.ApplyPending();
-        CallUpdates(Lifecycle.UpdateList);
+        Walk<UpdateSlot>(Lifecycle.UpdateList);
         DelayedCalls.RunDue();
         Routines.ResumeAfterFrameStep();
-        CallLateUpdates(Lifecycle.LateUpdateList);
+        Walk<LateUpdateSlot>(Lifecycle.LateUpdateList);
     }
 
     public void EndFrame()
@@ -156,11 +156,9 @@ public sealed class World
     {
         Input.SetFocus(focused);
         Lifecycle.ApplyPending();
-        var list = Lifecycle.FocusList;
-        for (var i = 0; i < list.Count; i++)
+        foreach (var behaviour in Lifecycle.FocusList.Entries)
         {
-            var behaviour = list[i];
-            if (behaviour.IsOn)
+            if (behaviour is { IsOn: true })
             {
                 behaviour.RunFocusChanged(focused);
             }
@@ -177,11 +175,9 @@ public sealed class World
 
         HasQuit = true;
         Lifecycle.ApplyPending();
-        var list = Lifecycle.QuitList;
-        for (var i = 0; i < list.Count; i++)
+        foreach (var behaviour in Lifecycle.QuitList.Entries)
         {
-            var behaviour = list[i];
-            if (behaviour.IsOn)
+            if (behaviour is { IsOn: true })
             {
                 behaviour.RunQuit();
             }
@@ -200,43 +196,40 @@ public sealed class World
             Time.AdvancePhysics();
             Time.InPhysicsStep = true;
             Lifecycle.ApplyPending();
-            CallPhysicsSteps(Lifecycle.PhysicsList);
+            Walk<PhysicsStepSlot>(Lifecycle.PhysicsList);
             Physics.Step();
             Routines.ResumeAfterPhysicsStep();
             Time.InPhysicsStep = false;
         }
     }
 
-    // The lists do not change while walked: joins and leaves wait for the next apply point, so a span is safe.
-    private static void CallUpdates(List<Behaviour> list)
+    // The lists do not change while walked: joins wait for the next apply point and a leaver only leaves a hole,
+    // so a span is safe. The try is around the walk, not each call, so the calls cost nothing extra; a slot that
+    // throws switches its behaviour off and the walk goes on after it. The slot is a struct type argument, so
+    // each walk is compiled on its own with the call made directly.
+    private static void Walk<TSlot>(SlotList list)
+        where TSlot : struct, IFrameSlot
     {
-        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
+        var entries = list.Entries;
+        var i = 0;
+        while (true)
         {
-            if (behaviour.IsOn)
+            try
             {
-                behaviour.RunUpdate();
-            }
-        }
-    }
+                for (; i < entries.Length; i++)
+                {
+                    var behaviour = entries[i];
+                    if (behaviour != null && behaviour.IsOn)
+                    {
+                        TSlot.Call(behaviour);
+                    }
+                }
 
-    private static void CallLateUpdates(List<Behaviour> list)
-    {
-        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
-        {
-            if (behaviour.IsOn)
-            {
-                behaviour.RunLateUpdate();
+                return;
             }
-        }
-    }
-
-    private static void CallPhysicsSteps(List<Behaviour> list)
-    {
-        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
-        {
-            if (behaviour.IsOn)
+            catch (Exception e)
             {
-                behaviour.RunPhysicsStep();
+                entries[i++]!.Faulted(TSlot.Name, e);
             }
         }
     }

@@ -114,6 +114,9 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Stop(context, session));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Stop(context, session));
 
+        // The quit sequence runs however play ends, except after a bad script line, which by the contract of
+        // scripts stops at once. Behaviours' own faults never get here: the engine switches them off.
+        var runQuit = true;
         try
         {
             world.Scenes.LoadScene(game.FirstScene);
@@ -131,11 +134,26 @@ public static class Program
         }
         catch (ScriptException e)
         {
+            runQuit = false;
             errors.WriteLine($"farm: {e.Message}");
             return 2;
         }
+        catch (Exception e)
+        {
+            // An unhandled exception would end the process without running the finally below: catch it so
+            // the player's progress is still written, and keep its trace in the log rather than on the screen.
+            world.Log.Error($"The game stopped on an unexpected error: {e}");
+            errors.WriteLine($"farm: the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            if (runQuit)
+            {
+                session.Quit();
+            }
+        }
 
-        session.Quit();
         return 0;
     }
 

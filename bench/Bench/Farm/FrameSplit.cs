@@ -41,9 +41,9 @@ internal sealed class FrameSplit
             time.AdvancePhysics();
             time.InPhysicsStep = true;
             world.Lifecycle.ApplyPending();
-            foreach (var behaviour in CollectionsMarshal.AsSpan(world.Lifecycle.PhysicsList))
+            foreach (var behaviour in world.Lifecycle.PhysicsList.Entries)
             {
-                if (behaviour.IsOn)
+                if (behaviour is { IsOn: true })
                 {
                     behaviour.RunPhysicsStep();
                 }
@@ -59,9 +59,9 @@ internal sealed class FrameSplit
 
         world.Lifecycle.ApplyPending();
         Mark(4);
-        foreach (var behaviour in CollectionsMarshal.AsSpan(world.Lifecycle.UpdateList))
+        foreach (var behaviour in world.Lifecycle.UpdateList.Entries)
         {
-            if (behaviour.IsOn)
+            if (behaviour is { IsOn: true })
             {
                 behaviour.RunUpdate();
             }
@@ -72,9 +72,9 @@ internal sealed class FrameSplit
         Mark(6);
         world.Routines.ResumeAfterFrameStep();
         Mark(7);
-        foreach (var behaviour in CollectionsMarshal.AsSpan(world.Lifecycle.LateUpdateList))
+        foreach (var behaviour in world.Lifecycle.LateUpdateList.Entries)
         {
-            if (behaviour.IsOn)
+            if (behaviour is { IsOn: true })
             {
                 behaviour.RunLateUpdate();
             }
