@@ -5,19 +5,10 @@ using Engine.Timing;
 namespace Engine;
 
 /// <summary>
-/// A component with the engine's slots. Every slot is an empty virtual; the engine only calls the
-/// slots a class overrides, so a behaviour without a per-frame step costs nothing per frame.
-///
-/// Order of the slots:
-/// 1. <see cref="OnCreate"/> once, when the object is first active in a loaded scene. While a scene loads,
-///    every active object is created before any of them is activated.
-/// 2. <see cref="OnActivated"/> each time the behaviour becomes active and enabled.
-/// 3. <see cref="OnStart"/> once, before the behaviour's first physics step or frame step.
-/// 4. Each frame (see <see cref="World"/> for the full order): <see cref="OnPhysicsStep"/> as many times as the
-///    elapsed time needs, each followed by <see cref="OnTriggerBegin"/> / <see cref="OnTriggerStay"/>;
-///    then <see cref="OnUpdate"/>, due delayed calls and timed waits, then <see cref="OnLateUpdate"/>.
-/// 5. <see cref="OnFocusChanged"/> and <see cref="OnQuit"/> when the application reports them.
-/// 6. <see cref="OnDeactivated"/> each time it stops being active and enabled, and <see cref="OnDestroyed"/> last.
+/// A component with the engine's slots. Every slot is an empty virtual; the engine only calls the frame, physics,
+/// contact, focus and quit slots a class overrides, so a behaviour without a per-frame step costs nothing per frame.
+/// The order of a whole frame is written at the top of <see cref="World"/>; what holds when each slot runs is
+/// said on the slot. A slot that throws switches its behaviour off (see <see cref="World"/>).
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -251,50 +242,62 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>Once, when the object is first active in a loaded scene; while a scene loads, every active object is created before any is activated.</summary>
     protected virtual void OnCreate()
     {
     }
 
+    /// <summary>Each time the behaviour becomes enabled with its object active; when a scene or subtree comes on, all of its behaviours are created first.</summary>
     protected virtual void OnActivated()
     {
     }
 
+    /// <summary>Once, at the first apply point after the first activation, before the behaviour's first physics or frame step.</summary>
     protected virtual void OnStart()
     {
     }
 
+    /// <summary>Each frame, after the frame's physics steps and the UI system's routing of the pointer; the frame's input is set.</summary>
     protected virtual void OnUpdate()
     {
     }
 
+    /// <summary>Each frame, after every frame step, the due delayed calls and the routines that resumed after them.</summary>
     protected virtual void OnLateUpdate()
     {
     }
 
+    /// <summary>Each physics step of the frame, before that step's contacts are found; the physics clock has advanced.</summary>
     protected virtual void OnPhysicsStep()
     {
     }
 
+    /// <summary>In the physics step in which a trigger first overlaps <paramref name="other"/>, after every physics-step slot of that step.</summary>
     protected virtual void OnTriggerBegin(Collider other)
     {
     }
 
+    /// <summary>In each later physics step while the overlap lasts, after every physics-step slot of that step.</summary>
     protected virtual void OnTriggerStay(Collider other)
     {
     }
 
+    /// <summary>Each time it stops running (disabled, its object deactivated or destroyed); its routines are already stopped.</summary>
     protected virtual void OnDeactivated()
     {
     }
 
+    /// <summary>When the host reports the application's focus changed, between frames; <see cref="World.Input"/> already has the new focus.</summary>
     protected virtual void OnFocusChanged(bool focused)
     {
     }
 
+    /// <summary>Once, in the quit sequence, to every running behaviour before progress is written.</summary>
     protected virtual void OnQuit()
     {
     }
 
+    /// <summary>Last, when the object or component is destroyed (at the end of the frame for a queued destroy); its delayed calls are cancelled.</summary>
     protected virtual void OnDestroyed()
     {
     }

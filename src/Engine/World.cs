@@ -11,15 +11,20 @@ namespace Engine;
 /// One running game: its scenes, clocks, input, physics, timers and services.
 ///
 /// Order of one frame (<see cref="BeginFrame"/> … drawing … <see cref="EndFrame"/>):
-/// 1. The host has fed input and passes the elapsed time.
-/// 2. Behaviours switched on since the last frame join the call lists; pending first activations run.
-/// 3. As many physics steps of <see cref="Clock.FixedStep"/> as the elapsed time needs, each:
-///    physics-step slots, contact detection with trigger begin / stay calls, then routines waiting for a physics step.
-/// 4. Frame-step slots.
-/// 5. Delayed calls that are due, then routines waiting for time, a frame, a condition or another routine.
-/// 6. After-update slots.
-/// 7. The host draws.
-/// 8. Routines waiting for the end of the frame; queued destruction; a requested scene load; the preference store's write.
+/// 1. Input: the host has fed the frame's input into <see cref="Input"/> and passes the elapsed time.
+/// 2. Behaviours switched on since the last frame join the call lists; pending first activations (starts) run.
+/// 3. As many physics steps of <see cref="Clock.FixedStep"/> as the elapsed time needs, each: joins and starts,
+///    physics-step slots, contact detection with trigger begin then stay calls, routines waiting for a physics step.
+/// 4. Joins and starts; then the UI system routes the pointer to the screen elements, before any frame step.
+/// 5. Frame-step slots.
+/// 6. Delayed calls that are due, then routines waiting for time, a frame, a condition or another routine.
+/// 7. After-update slots.
+/// 8. The host draws.
+/// 9. Routines waiting for the end of the frame; queued destruction; a requested scene load; the preference store's write.
+///
+/// Within each step behaviours run in the order they joined its list. A slot, routine or delayed call that throws
+/// is logged with its object's name and its behaviour switched off (<see cref="Behaviour.Enabled"/> false); the rest
+/// of the frame runs as usual, so a fault never costs the frame's destruction, the save or the quit sequence.
 /// </summary>
 public sealed class World
 {
@@ -71,6 +76,9 @@ public sealed class World
     public bool HasQuit { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The screen elements' registry, once something has asked for it.</summary>
+    internal UI.UIRegistry? UIRegistry { get; set; }
 
     /// <summary>Makes an object in the active scene, or under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -127,6 +135,7 @@ public sealed class World
         Lifecycle.ApplyPending();
         RunPhysicsSteps();
         Lifecycle.ApplyPending();
+        RoutePointer();
         Walk<UpdateSlot>(Lifecycle.UpdateList);
         DelayedCalls.RunDue();
         Routines.ResumeAfterFrameStep();
@@ -187,6 +196,23 @@ public sealed class World
     }
 
     internal int NextObjectId() => ++nextObjectId;
+
+    private void RoutePointer()
+    {
+        if (UIRegistry?.System is not { IsOn: true } system)
+        {
+            return;
+        }
+
+        try
+        {
+            system.RoutePointer();
+        }
+        catch (Exception e)
+        {
+            system.Faulted("routing the pointer", e);
+        }
+    }
 
     private void RunPhysicsSteps()
     {
