@@ -60,8 +60,31 @@ public abstract class Behaviour : Component
 
     internal BehaviourSlots Slots { get; set; }
 
-    /// <summary>Where the behaviour sits in each call list it is in, so it leaves without a search.</summary>
+    /// <summary>Where the behaviour sits in each call list it is in (-1 where it is not), so it leaves without a search.</summary>
     internal SlotIndices SlotIndex;
+
+    protected Behaviour()
+    {
+        ((Span<int>)SlotIndex).Fill(-1);
+    }
+
+    /// <summary>Whether the frame step is parked: the behaviour keeps its place in the frame-step list but is not called.</summary>
+    internal bool IsFrameStepParked { get; private set; }
+
+    /// <summary>
+    /// Parks or unparks the frame step of a behaviour that knows it has nothing to do for a while, so a frame passes
+    /// it over without touching it; it keeps its place in the order. Takes effect at once, also during a frame.
+    /// </summary>
+    internal void ParkFrameStep(bool parked)
+    {
+        if (IsFrameStepParked == parked)
+        {
+            return;
+        }
+
+        IsFrameStepParked = parked;
+        GameObject.World.Lifecycle.UpdateList.SetParked(this, parked);
+    }
 
     internal int RoutineCount { get; set; }
 

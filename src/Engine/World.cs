@@ -165,9 +165,9 @@ public sealed class World
     {
         Input.SetFocus(focused);
         Lifecycle.ApplyPending();
-        foreach (var behaviour in Lifecycle.FocusList.Entries)
+        foreach (var entry in Lifecycle.FocusList.Entries)
         {
-            if (behaviour is { IsOn: true })
+            if (entry.Due is { } behaviour)
             {
                 behaviour.RunFocusChanged(focused);
             }
@@ -184,9 +184,9 @@ public sealed class World
 
         HasQuit = true;
         Lifecycle.ApplyPending();
-        foreach (var behaviour in Lifecycle.QuitList.Entries)
+        foreach (var entry in Lifecycle.QuitList.Entries)
         {
-            if (behaviour is { IsOn: true })
+            if (entry.Due is { } behaviour)
             {
                 behaviour.RunQuit();
             }
@@ -244,8 +244,7 @@ public sealed class World
             {
                 for (; i < entries.Length; i++)
                 {
-                    var behaviour = entries[i];
-                    if (behaviour != null && behaviour.IsOn)
+                    if (entries[i].Due is { } behaviour)
                     {
                         TSlot.Call(behaviour);
                     }
@@ -255,7 +254,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                entries[i++]!.Faulted(TSlot.Name, e);
+                entries[i++].Behaviour!.Faulted(TSlot.Name, e);
             }
         }
     }

@@ -41,9 +41,9 @@ internal sealed class FrameSplit
             time.AdvancePhysics();
             time.InPhysicsStep = true;
             world.Lifecycle.ApplyPending();
-            foreach (var behaviour in world.Lifecycle.PhysicsList.Entries)
+            foreach (var entry in world.Lifecycle.PhysicsList.Entries)
             {
-                if (behaviour is { IsOn: true })
+                if (entry.Due is { } behaviour)
                 {
                     behaviour.RunPhysicsStep();
                 }
@@ -59,9 +59,9 @@ internal sealed class FrameSplit
 
         world.Lifecycle.ApplyPending();
         Mark(4);
-        foreach (var behaviour in world.Lifecycle.UpdateList.Entries)
+        foreach (var entry in world.Lifecycle.UpdateList.Entries)
         {
-            if (behaviour is { IsOn: true })
+            if (entry.Due is { } behaviour)
             {
                 behaviour.RunUpdate();
             }
@@ -72,9 +72,9 @@ internal sealed class FrameSplit
         Mark(6);
         world.Routines.ResumeAfterFrameStep();
         Mark(7);
-        foreach (var behaviour in world.Lifecycle.LateUpdateList.Entries)
+        foreach (var entry in world.Lifecycle.LateUpdateList.Entries)
         {
-            if (behaviour is { IsOn: true })
+            if (entry.Due is { } behaviour)
             {
                 behaviour.RunLateUpdate();
             }
