@@ -82,9 +82,9 @@ public class FrameLoopBenchmarks
         idlePlayers.RunFrame(Clock.FixedStep);
         idlePlayers.RunFrame(Clock.FixedStep);
         BenchWorld.Require(idlePlayers.Lifecycle.UpdateList.Count == Count, "every clip player is in the frame list");
-        foreach (var entry in idlePlayers.Lifecycle.UpdateList.Entries)
+        foreach (var player in idlePlayers.Lifecycle.UpdateList.ToList())
         {
-            BenchWorld.Require(entry.Parked, "a clip player with nothing to play is parked");
+            BenchWorld.Require(idlePlayers.Lifecycle.UpdateList.IsParked(player), "a clip player with nothing to play is parked");
         }
 
         Console.WriteLine($"// {bytesPerBehaviour} bytes allocated per object with its behaviour; spaced plain objects are {gap + 24 + 24} bytes apart");

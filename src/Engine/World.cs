@@ -29,6 +29,7 @@ namespace Engine;
 public sealed class World
 {
     private readonly TemplateCopier copier;
+    private readonly List<Behaviour> focusListeners = new();
     private int nextObjectId;
 
     public World(WorldServices services)
@@ -136,10 +137,10 @@ public sealed class World
         RunPhysicsSteps();
         Lifecycle.ApplyPending();
         RoutePointer();
-        Walk<UpdateSlot>(Lifecycle.UpdateList);
+        Lifecycle.UpdateList.Call<UpdateSlot>();
         DelayedCalls.RunDue();
         Routines.ResumeAfterFrameStep();
-        Walk<LateUpdateSlot>(Lifecycle.LateUpdateList);
+        Lifecycle.LateUpdateList.Call<LateUpdateSlot>();
     }
 
     public void EndFrame()
@@ -165,9 +166,12 @@ public sealed class World
     {
         Input.SetFocus(focused);
         Lifecycle.ApplyPending();
-        foreach (var entry in Lifecycle.FocusList.Entries)
+        // The running behaviours are taken first, so a slot that switches others on or off changes nothing here.
+        var listeners = focusListeners;
+        Lifecycle.FocusList.CollectRunning(listeners);
+        foreach (var behaviour in listeners)
         {
-            if (entry.Due is { } behaviour)
+            if (behaviour.IsOn)
             {
                 behaviour.RunFocusChanged(focused);
             }
@@ -184,9 +188,11 @@ public sealed class World
 
         HasQuit = true;
         Lifecycle.ApplyPending();
-        foreach (var entry in Lifecycle.QuitList.Entries)
+        var listeners = new List<Behaviour>();
+        Lifecycle.QuitList.CollectRunning(listeners);
+        foreach (var behaviour in listeners)
         {
-            if (entry.Due is { } behaviour)
+            if (behaviour.IsOn)
             {
                 behaviour.RunQuit();
             }
@@ -222,40 +228,10 @@ public sealed class World
             Time.AdvancePhysics();
             Time.InPhysicsStep = true;
             Lifecycle.ApplyPending();
-            Walk<PhysicsStepSlot>(Lifecycle.PhysicsList);
+            Lifecycle.PhysicsList.Call<PhysicsStepSlot>();
             Physics.Step();
             Routines.ResumeAfterPhysicsStep();
             Time.InPhysicsStep = false;
-        }
-    }
-
-    // The lists do not change while walked: joins wait for the next apply point and a leaver only leaves a hole,
-    // so a span is safe. The try is around the walk, not each call, so the calls cost nothing extra; a slot that
-    // throws switches its behaviour off and the walk goes on after it. The slot is a struct type argument, so
-    // each walk is compiled on its own with the call made directly.
-    private static void Walk<TSlot>(SlotList list)
-        where TSlot : struct, IFrameSlot
-    {
-        var entries = list.Entries;
-        var i = 0;
-        while (true)
-        {
-            try
-            {
-                for (; i < entries.Length; i++)
-                {
-                    if (entries[i].Due is { } behaviour)
-                    {
-                        TSlot.Call(behaviour);
-                    }
-                }
-
-                return;
-            }
-            catch (Exception e)
-            {
-                entries[i++].Behaviour!.Faulted(TSlot.Name, e);
-            }
         }
     }
 

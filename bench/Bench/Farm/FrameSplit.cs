@@ -41,13 +41,7 @@ internal sealed class FrameSplit
             time.AdvancePhysics();
             time.InPhysicsStep = true;
             world.Lifecycle.ApplyPending();
-            foreach (var entry in world.Lifecycle.PhysicsList.Entries)
-            {
-                if (entry.Due is { } behaviour)
-                {
-                    behaviour.RunPhysicsStep();
-                }
-            }
+            world.Lifecycle.PhysicsList.Call<PhysicsStepSlot>();
 
             Mark(1);
             world.Physics.Step();
@@ -59,26 +53,14 @@ internal sealed class FrameSplit
 
         world.Lifecycle.ApplyPending();
         Mark(4);
-        foreach (var entry in world.Lifecycle.UpdateList.Entries)
-        {
-            if (entry.Due is { } behaviour)
-            {
-                behaviour.RunUpdate();
-            }
-        }
+        world.Lifecycle.UpdateList.Call<UpdateSlot>();
 
         Mark(5);
         world.DelayedCalls.RunDue();
         Mark(6);
         world.Routines.ResumeAfterFrameStep();
         Mark(7);
-        foreach (var entry in world.Lifecycle.LateUpdateList.Entries)
-        {
-            if (entry.Due is { } behaviour)
-            {
-                behaviour.RunLateUpdate();
-            }
-        }
+        world.Lifecycle.LateUpdateList.Call<LateUpdateSlot>();
 
         Mark(8);
         world.Routines.ResumeAtEndOfFrame();

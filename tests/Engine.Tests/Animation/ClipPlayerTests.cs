@@ -241,17 +241,17 @@ public class ClipPlayerTests
         clip.AddPosition("Body", Curve.Linear(0f, 0f, 1f, 10f), null, null);
         player.AddClip(clip);
         world.Frames(2, Frame);
-        Assert.True(world.Lifecycle.UpdateList.Entries[player.SlotIndex[0]].Parked);
+        Assert.True(world.Lifecycle.UpdateList.IsParked(player));
 
         // The player runs before the reader, as it did before it parked, so the reader sees this frame's pose.
         player.Play("Slide");
-        Assert.False(world.Lifecycle.UpdateList.Entries[player.SlotIndex[0]].Parked);
+        Assert.False(world.Lifecycle.UpdateList.IsParked(player));
         world.RunFrame(Frame);
         MathAssert.Near(2.5f, reader.SeenX);
 
         world.Frames(4, Frame);
         Assert.False(player.IsPlaying);
-        Assert.True(world.Lifecycle.UpdateList.Entries[player.SlotIndex[0]].Parked);
+        Assert.True(world.Lifecycle.UpdateList.IsParked(player));
     }
 
     [Fact]
