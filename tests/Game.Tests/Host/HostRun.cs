@@ -36,6 +36,9 @@ public sealed class HostRun : IDisposable
     /// <summary>Wraps the farm's content, for a test that plants something in the game.</summary>
     public Func<IGameContent, IGameContent>? WrapContent { get; set; }
 
+    /// <summary>The window a run without --headless gets; none unless a test gives its own.</summary>
+    public Func<IWindowBackend>? MakeWindow { get; set; }
+
     public int RunArgs(params string[] args)
     {
         var output = new StringWriter();
@@ -48,7 +51,7 @@ public sealed class HostRun : IDisposable
         {
             IGameContent content = new Content.FarmContent(GameDataPath);
             content = WrapContent?.Invoke(content) ?? content;
-            var code = Program.Run(args, output, errors, static () => throw new WindowUnavailableException("no window in tests"), content);
+            var code = Program.Run(args, output, errors, MakeWindow ?? (static () => throw new WindowUnavailableException("no window in tests")), content);
             Output = output.ToString();
             Errors = errors.ToString();
             return code;
