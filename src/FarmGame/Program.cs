@@ -178,7 +178,7 @@ public static class Program
         {
             // An unhandled exception would end the process without running the finally below: catch it so
             // the player's progress is still written, and keep its trace in the log rather than on the screen.
-            world.Log.Error($"The game stopped on an unexpected error: {e}");
+            world.Log.Info($"The game stopped on an unexpected error: {e}");
             Error(errors, $"the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
             stoppedOnError = true;
         }

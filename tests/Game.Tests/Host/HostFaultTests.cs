@@ -16,7 +16,8 @@ public sealed class HostFaultTests : IDisposable
     {
         run.WrapContent = static farm => new Sabotaged(farm, dumpThrows: false);
         Assert.Equal(0, run.Run("frames 20\ndump dump.json\n"));
-        Assert.Equal(string.Empty, run.Errors);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("farm: Saboteur on 'Saboteur' threw in OnUpdate: InvalidOperationException: sabotage;", line);
         Assert.True(run.Dump().GetProperty("frame").GetInt32() >= 20);
         Assert.Contains("\"witnessed_quit\": 1", File.ReadAllText(Path.Combine(run.DataDirectory, "prefs.json")));
     }
@@ -26,8 +27,9 @@ public sealed class HostFaultTests : IDisposable
     {
         run.WrapContent = static farm => new Sabotaged(farm, dumpThrows: true);
         Assert.Equal(1, run.Run("frames 5\ndump dump.json\nframes 5\n"));
-        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Equal("farm: the game stopped on an unexpected error: InvalidOperationException: the dump broke", line);
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("farm: the game stopped on an unexpected error: InvalidOperationException: the dump broke", lines[^1]);
+        Assert.DoesNotContain(lines, static l => l.Contains(" at ", StringComparison.Ordinal));
         Assert.Contains("\"witnessed_quit\": 1", File.ReadAllText(Path.Combine(run.DataDirectory, "prefs.json")));
     }
 
