@@ -41,9 +41,8 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public int[] XPLevels = [10];
 
-    public UIText? level_txt;
-
-    public UIImage? Level_fill;
+    /// <summary>The level badge: the level, the next one, and the ring that fills toward the next.</summary>
+    public LevelProgress_Circle? LevelCircle;
 
     public VerticalLayout? InventoryParent;
 
@@ -119,7 +118,9 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         World.Log.Info("add slot");
         var slot = World.Instantiate(Slot_pref, InventoryParent.Transform);
         slot.GameObject.Name = "Slot_" + Type;
-        slot.InitSlot(ItemData?.GetIcon(Type));
+        // Goods already held (kept from before the station opened) show at once, not only at their next change.
+        var held = InventoryManager.Instance is { } inventory && inventory.World == World ? inventory.GetItemCount(Type) : 0;
+        slot.InitSlot(ItemData?.GetIcon(Type), held);
         ItemSlots[Type] = slot;
         slotOrder.Add(Type);
         InventoryParent.Rebuild();
@@ -399,13 +400,8 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         DragTutorial?.SetActive(true);
     }
 
-    private void ShowLevel()
-    {
-        if (level_txt != null)
-        {
-            level_txt.Text = (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    // The badge counts levels from 1; a new level empties the ring, which then sweeps up to the experience kept.
+    private void ShowLevel() => LevelCircle?.RefreshAll(CurrentLevel + 1);
 
     private void ShowLevelUp()
     {
@@ -422,11 +418,5 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         }
     }
 
-    private void ShowXp()
-    {
-        if (Level_fill != null)
-        {
-            Level_fill.FillAmount = XPportion;
-        }
-    }
+    private void ShowXp() => LevelCircle?.Fill_Change(XPportion);
 }
