@@ -27,6 +27,15 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
 
     public int TutorialGatherCount = 10;
 
+    /// <summary>The bed under the field, drawn again at each level from <see cref="BedLevels"/>.</summary>
+    public Engine.Rendering.MeshRenderer? Bed;
+
+    /// <summary>The bed at each level, cut to the plants of that level.</summary>
+    public Engine.Rendering.Mesh[] BedLevels = [];
+
+    /// <summary>How far past the outermost plants the cutter may go: up to the hedge, and it starts there.</summary>
+    public float GroundMargin = 0.7f;
+
     [NotCopied]
     private Action<ITutorialTarget>? onFinish;
 
@@ -80,7 +89,28 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
         if (GrassGenerator != null && Level >= 0 && Level < GrassRadious.Length)
         {
             GrassGenerator.Generate(GrassRadious[Level]);
+            FitGround(PlantGenerator.PlantedHalfSize(GrassGenerator.GrassGrid, GrassGenerator.GrassSpawnArea, GrassRadious[Level]));
         }
+
+        if (Bed != null && BedLevels.Length > 0)
+        {
+            Bed.Mesh = BedLevels[Math.Clamp(Level, 0, BedLevels.Length - 1)];
+        }
+    }
+
+    /// <summary>The bed's plants are the ground: the cutter starts at its front edge and the worker roams all of it.</summary>
+    private void FitGround(Vector2 planted)
+    {
+        var half = planted + new Vector2(GroundMargin);
+        var centre = GrassGenerator!.Transform.Position;
+        Ground = StationGround.Around(centre, half);
+        if (StartPoint != null)
+        {
+            StartPoint.Transform.Position = new Vector3(centre.X, StartPoint.Transform.Position.Y, centre.Z - half.Y);
+        }
+
+        // The worker walks over the plants themselves; the strip round them holds nothing to cut.
+        Worker?.SetArea(centre, planted);
     }
 
     public override void SetWorkerLevel(int Level)
@@ -131,8 +161,8 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
 
         var worker = World.Instantiate(Worker_pref, Transform);
         worker.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        var area = GrassGenerator?.GrassSpawnArea ?? Vector2.Zero;
-        worker.Init(Transform.Position, area * 0.5f);
+        var ground = Ground?.Shrunk(GroundMargin) ?? StationGround.Around(Transform.Position, (GrassGenerator?.GrassSpawnArea ?? Vector2.Zero) * 0.5f);
+        worker.Init(new Vector3(ground.Center.X, Transform.Position.Y, ground.Center.Y), ground.HalfSize);
         if (Storage != null)
         {
             Storage.OnStorageEmpty += worker.ActivateWorker;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Game.Characters;
 using Game.Core;
 using Game.Economy;
 using Game.UI;
@@ -34,6 +35,9 @@ public abstract class MiniGame : Behaviour, IClickable
 
     /// <summary>Called with the new level whenever the station's level is set.</summary>
     public List<Action<int>> OnMGLevelSet = new();
+
+    /// <summary>Where the station's player character and worker keep to; none lets them run anywhere.</summary>
+    public StationGround? Ground { get; set; }
 
     protected int ResourceDropCount;
 
@@ -99,6 +103,18 @@ public abstract class MiniGame : Behaviour, IClickable
         if (ClickCol != null)
         {
             ClickCol.Enabled = false;
+        }
+
+        // Set before the start point is taken, so a character never stands outside for a frame.
+        var character = PlayerType switch
+        {
+            ControllerType.Cutter => (PlayerController?)PlayerController_Cutter.Instance,
+            ControllerType.Picker => PlayerController_Picker.Instance,
+            _ => null,
+        };
+        if (character != null)
+        {
+            character.Ground = Ground;
         }
 
         GameManager.Instance?.StartGame(this, PlayerType);
