@@ -27,4 +27,13 @@ public readonly record struct StationGround(Vector2 Min, Vector2 Max)
 
     public bool Contains(Vector3 point, float tolerance = 1e-3f) =>
         point.X >= Min.X - tolerance && point.X <= Max.X + tolerance && point.Z >= Min.Y - tolerance && point.Z <= Max.Y + tolerance;
+
+    /// <summary>Adds the four corners, on the ground.</summary>
+    public void AddCorners(List<Vector3> points)
+    {
+        points.Add(new Vector3(Min.X, 0f, Min.Y));
+        points.Add(new Vector3(Max.X, 0f, Min.Y));
+        points.Add(new Vector3(Min.X, 0f, Max.Y));
+        points.Add(new Vector3(Max.X, 0f, Max.Y));
+    }
 }

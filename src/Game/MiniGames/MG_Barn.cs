@@ -135,6 +135,33 @@ public sealed class MG_Barn : MiniGame
         Worker?.SetWorkerLevel(Level);
     }
 
+    /// <summary>The pen's corners, the food points in use, the machine with its bar and its chute, and the feed button.</summary>
+    public override void CollectViewParts(List<System.Numerics.Vector3> parts)
+    {
+        base.CollectViewParts(parts);
+        if (Ground is { } pen)
+        {
+            pen.AddCorners(parts);
+        }
+
+        for (var i = 0; i < Math.Min(Resources.Count, FoodPoints.Length); i++)
+        {
+            parts.Add(FoodPoints[i].Transform.Position);
+        }
+
+        if (TargeMachine != null)
+        {
+            parts.Add(TargeMachine.Transform.Position);
+            parts.Add(TargeMachine.ExitPoint?.Transform.Position ?? TargeMachine.Transform.Position);
+            parts.Add(TargeMachine.ItemFill?.Transform.Position ?? TargeMachine.Transform.Position);
+        }
+
+        if (FeedUI != null)
+        {
+            parts.Add(FeedUI.Transform.Position);
+        }
+    }
+
     public override void StartMiniGame()
     {
         PlayerController_Picker.CurrentResource = TargeMachine;

@@ -83,6 +83,16 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
         ui?.ForceActiveUpgrades(false);
     }
 
+    /// <summary>The corners of the bed the cutter walks, at this level.</summary>
+    public override void CollectViewParts(List<Vector3> parts)
+    {
+        base.CollectViewParts(parts);
+        if (Ground is { } bed)
+        {
+            bed.AddCorners(parts);
+        }
+    }
+
     public override void SetGameLevel(int Level)
     {
         base.SetGameLevel(Level);
