@@ -268,7 +268,8 @@ public class Animal : RandomMovement, IPickupable, IResource
                     {
                         animal.ActivateBar(animal.SourceBar.GameObject);
                         animal.SourceBar.SetIcon(animal.Data?.GetIcon(animal.HostBarn?.ResourceType ?? InventoryItemTypes.Egg));
-                        animal.SourceBar.SetFillAmount(0f);
+                        // Full: an empty bar over a ready animal reads as "nothing yet".
+                        animal.SourceBar.SetFillAmount(1f);
                     }
 
                     animal.CanPick = true;
