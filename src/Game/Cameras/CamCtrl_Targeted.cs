@@ -25,7 +25,7 @@ public sealed class CamCtrl_Targeted : CameraController
     public static StationFraming.FreeArea ViewArea { get; set; } = new(0f, 0f, 1f, 1f);
 
     // How far past the framed area a part may drift while the camera follows, in viewport units.
-    private const float FollowSlack = 0.04f;
+    private const float FollowSlack = 0.01f;
     private const int ClampSteps = 8;
 
     public override void StartController()

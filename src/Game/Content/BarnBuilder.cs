@@ -22,10 +22,11 @@ public static class BarnBuilder
 {
     private static readonly Vector3 BarnOffset = new(0f, 0f, 4.6f);
     private static readonly Vector3 MachineOffset = new(5.9f, 0f, 1.4f);
-    private static readonly Vector3 StorageOffset = new(-5.9f, 0f, 1.4f);
+    private static readonly Vector3 StorageOffset = new(-5.9f, 0f, 0.6f);
 
-    /// <summary>How far the machine's and the storage's centres stand outside the fence, clear of its rails.</summary>
-    private const float FenceClearance = 1.6f;
+    // How far the machine's and the storage's centres stand outside the fence: half their width and a hand.
+    private const float MachineClearance = 1.45f;
+    private const float StorageClearance = 1.2f;
 
     /// <summary>How far from the fence the picker and the worker keep, about their own half-width.</summary>
     private const float CharacterRadius = 0.35f;
@@ -61,11 +62,13 @@ public static class BarnBuilder
         barn.ClickToFeed_sfx = Sounds.ClickToFeed;
 
         var scenery = new Material("barn-" + look.Name, Color.White);
-        FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(look), scenery).Transform.LocalPosition = BarnOffset;
+        var barnMesh = BarnModels.Barn(look);
+        FarmMap.Solid(world, root.Transform, "Barn", barnMesh, scenery).Transform.LocalPosition = BarnOffset;
 
-        // The fence runs from the barn's front round the yard, with room for the food points in front of the flock.
+        // The fence runs from the barn's front round the yard, with room for the food points in front of the flock;
+        // it stops short of the eaves and the door step, which stand out of the wall.
         var yard = new Vector3(barnData.Yard.X, 0f, barnData.Yard.Y);
-        var barnFront = BarnOffset.Z - (BarnModels.BarnSize.Z * 0.5f);
+        var barnFront = BarnOffset.Z + barnMesh.Bounds.Min.Z - 0.1f;
         var fenceFront = yard.Z - barnData.WanderArea.Y - 3f;
         var fenceHalf = new Vector2(barnData.WanderArea.X + 1.4f, (barnFront - fenceFront) * 0.5f);
         var fence = FarmMap.Solid(world, root.Transform, "Fence", BarnModels.Fence(fenceHalf), scenery);
@@ -76,8 +79,8 @@ public static class BarnBuilder
         barn.Ground = StationGround.Around(fence.Transform.Position, fenceHalf).Shrunk(CharacterRadius);
 
         // The machine and the storage stand outside the fence, however wide the yard.
-        var machineAt = MachineOffset with { X = MathF.Max(MachineOffset.X, yard.X + fenceHalf.X + FenceClearance) };
-        var storageAt = StorageOffset with { X = MathF.Min(StorageOffset.X, yard.X - fenceHalf.X - FenceClearance) };
+        var machineAt = MachineOffset with { X = MathF.Max(MachineOffset.X, yard.X + fenceHalf.X + MachineClearance) };
+        var storageAt = StorageOffset with { X = MathF.Min(StorageOffset.X, yard.X - fenceHalf.X - StorageClearance) };
 
         // The tap target covers the yard and the barn, below the feed button so that the button takes its own taps.
         var click = root.AddComponent<BoxCollider>();

@@ -80,7 +80,7 @@ public static class CuttingStationBuilder
 
         // The tap target covers the whole field at its largest, with room for the hedge round it.
         var click = root.AddComponent<BoxCollider>();
-        click.Size = new Vector3(data.FieldSize.X + 1f, 0.4f, data.FieldSize.Y + 1f);
+        click.Size = new Vector3(data.FieldSize.X + (2f * (HedgeOffset + 0.15f)), 0.4f, data.FieldSize.Y + (2f * (HedgeOffset + 0.15f)));
         click.Center = new Vector3(0f, 0.2f, 0f);
         station.ClickCol = click;
         // One bed a level, each cut to that level's plants; the station shows the one of its level.
@@ -114,7 +114,7 @@ public static class CuttingStationBuilder
     }
 
     /// <summary>How far the hedge's middle stands past the outermost plants: the cutter walks in the strip between.</summary>
-    private const float HedgeOffset = 1.2f;
+    private const float HedgeOffset = 1.05f;
 
     /// <summary>
     /// Dark loam under the plants of <paramref name="planted"/> (half sizes) with a low hedge round them, so the

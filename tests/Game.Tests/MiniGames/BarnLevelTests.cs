@@ -82,7 +82,7 @@ public class BarnLevelTests
     [InlineData("barns.milk.feed", "\"Milk\"", "barns.milk.product: must be goods other than Coin and other than the feed")]
     [InlineData("barns.yarn.product", "\"Milk\"", "barns.yarn.product: must be Yarn, the goods this barn is named for")]
     [InlineData("barns.yarn.areaPosition", "[30, 0, 22]", "barns.yarn.foodPoints[0].at: puts the food point at [30.6, 17.4], off the island's grass")]
-    [InlineData("barns.milk.wanderArea", "[6, 1.2]", "barns.milk.wanderArea: round the yard reaches [-27.8, 21], off the island's grass")]
+    [InlineData("barns.milk.wanderArea", "[6, 1.2]", "barns.milk.wanderArea: round the yard reaches [-28.4, 21], off the island's grass")]
     public void ABadBarnFieldIsNamed(string field, string value, string message)
     {
         var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
