@@ -69,6 +69,7 @@ public static class CuttingStationBuilder
         station.MGUpgradesCost = data.MGUpgradesCost;
         station.WorkerUpgradesCost = data.WorkerUpgradesCost;
         station.TutorialGatherCount = data.TutorialGatherCount;
+        station.BedReach = HedgeOffset + 0.15f;
 
         var field = world.CreateObject("Field", root.Transform);
         var generator = field.AddComponent<PlantGenerator>();

@@ -36,6 +36,12 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
     /// <summary>How far past the outermost plants the cutter may go: up to the hedge, and it starts there.</summary>
     public float GroundMargin = 0.7f;
 
+    /// <summary>How far past the outermost plants the bed reaches, its hedge included.</summary>
+    public float BedReach = 1.2f;
+
+    /// <summary>The room between the bed's front and the storage's middle.</summary>
+    public float StorageGap = 1.2f;
+
     [NotCopied]
     private Action<ITutorialTarget>? onFinish;
 
@@ -121,6 +127,14 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
 
         // The worker walks over the plants themselves; the strip round them holds nothing to cut.
         Worker?.SetArea(centre, planted);
+
+        // The storage stands at the bed's front corner on its own side, so a small field has no bare ground round it.
+        if (Storage != null)
+        {
+            var side = Storage.Transform.LocalPosition.X < 0f ? -1f : 1f;
+            var bed = planted + new Vector2(BedReach);
+            Storage.Transform.LocalPosition = new Vector3(side * MathF.Max(bed.X - 2.2f, 0f), 0f, -bed.Y - StorageGap);
+        }
     }
 
     public override void SetWorkerLevel(int Level)
