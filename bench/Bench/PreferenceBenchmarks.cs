@@ -6,7 +6,10 @@ namespace Bench;
 
 /// <summary>
 /// A frame in which 1,000 preference values change, against one in which none do. However many values change,
-/// the frame's flush writes the file once. The same changes in a store without a file show what the writing costs.
+/// the frame's flush starts at most one write, which runs off the game thread; the frame pays only for the snapshot.
+/// The same frame waiting for its write shows what the write itself costs (what every such frame paid when the
+/// write ran on the game thread), and the same changes in a store without a file what the snapshot adds.
+/// Allocations are counted over every thread, so the writes' own count too.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -37,9 +40,11 @@ public class PreferenceBenchmarks
         var prefs = world.Prefs;
         var before = prefs.FileWrites;
         FrameWith1000Writes();
+        prefs.WaitForWrite();
         BenchWorld.Require(prefs.FileWrites == before + 1, $"1,000 changes in a frame write the file once (wrote {prefs.FileWrites - before} times)");
         BenchWorld.Require(prefs.Entries.Count == Writes && !prefs.IsDirty, "every change reached the file");
         FrameWithoutWrites();
+        prefs.WaitForWrite();
         BenchWorld.Require(prefs.FileWrites == before + 1, "a frame without changes writes nothing");
         Console.WriteLine($"// {Writes} SetInt calls in one frame: {prefs.FileWrites - before} file write; data directory {directory}");
 
@@ -59,9 +64,12 @@ public class PreferenceBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        world.Prefs.Save();
         var written = world.Prefs.FileWrites - writesAtStart;
         Directory.Delete(directory, recursive: true);
-        BenchWorld.Require(written == framesWithWrites, $"one file write per frame with changes ({written} writes in {framesWithWrites} frames)");
+
+        // One write at a time: frames that change values while a write is under way are written by a later one.
+        BenchWorld.Require(written >= 1 && written <= framesWithWrites + 1, $"at most one file write per frame with changes ({written} writes in {framesWithWrites} frames)");
         Console.WriteLine($"// {framesWithWrites} frames with {Writes} changes each wrote the file {written} times");
     }
 
@@ -77,6 +85,15 @@ public class PreferenceBenchmarks
     {
         writer.WritesPerFrame = Writes;
         world.RunFrame(Clock.FixedStep);
+        framesWithWrites++;
+    }
+
+    [Benchmark(Description = "Frame, 1,000 SetInt + flush, waiting for the write")]
+    public void FrameWith1000WritesWaited()
+    {
+        writer.WritesPerFrame = Writes;
+        world.RunFrame(Clock.FixedStep);
+        world.Prefs.WaitForWrite();
         framesWithWrites++;
     }
 

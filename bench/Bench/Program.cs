@@ -11,6 +11,9 @@ public static class Program
             case "drawing":
                 Drawing.DrawingFrameTimes.Run(rest);
                 return;
+            case "prefs-stalls":
+                PreferenceStalls.Run(rest);
+                return;
             case "farm-frames":
                 Farm.FarmFrameTimes.Run(rest);
                 return;

@@ -40,6 +40,7 @@ public sealed class RaylibWindow : IWindowBackend
     private UIPass? ui;
     private AudioPlayer? audio;
     private Func<string, float, Vector2>? measure;
+    private string? captures;
 
     public bool CloseRequested => open && WindowShouldClose();
 
@@ -78,6 +79,7 @@ public sealed class RaylibWindow : IWindowBackend
 
         open = true;
         this.world = world;
+        input.WatchClicks();
 
         // Escape belongs to the game; only the window's close button closes it.
         SetExitKey(KeyboardKey.Null);
@@ -196,19 +198,22 @@ public sealed class RaylibWindow : IWindowBackend
         textures?.Dispose();
         meshes?.Dispose();
         lit?.Dispose();
+        input.Dispose();
         CloseWindow();
         open = false;
+        RemoveEmptyCaptures();
     }
 
-    private static void StartWindow(int width, int height, string title)
+    private void StartWindow(int width, int height, string title)
     {
         // raylib's built-in F12 screenshot and Ctrl+F12 recording cannot be switched off and write into the
         // working directory of the moment the window opens; send them to a temporary folder, not the player's.
+        // A fresh folder of this run's own, made with mode 0700 (never a fixed shared name, which another user could
+        // plant as a link to somewhere the captures would overwrite); removed at close when nothing was captured.
         var previous = Directory.GetCurrentDirectory();
-        var captures = Path.Combine(Path.GetTempPath(), "farm-raylib-captures");
         try
         {
-            Directory.CreateDirectory(captures);
+            captures = Directory.CreateTempSubdirectory("farm-raylib-captures-").FullName;
             Directory.SetCurrentDirectory(captures);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -226,6 +231,28 @@ public sealed class RaylibWindow : IWindowBackend
             RaylibLog.StartingWindow = false;
             Directory.SetCurrentDirectory(previous);
         }
+    }
+
+    private void RemoveEmptyCaptures()
+    {
+        if (captures == null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (!Directory.EnumerateFileSystemEntries(captures).Any())
+            {
+                Directory.Delete(captures);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the system's temporary-folder clean-up.
+        }
+
+        captures = null;
     }
 
     private void HandleWindowKeys(World world)

@@ -26,7 +26,19 @@ public sealed class HostSession : IDisposable
         DataDirectory = dataDirectory;
         fixedFrameTime = frameTime;
         this.recorder = recorder;
+
+        // The player hears of a failed save once, in the game; the log and standard error have the reason.
+        world.Prefs.WriteFailed += _ => game.ShowNotice(world, ProgressNotSaved);
+
+        // Tools that watch a run from outside (the window tests among them) wait for this line in the log file.
+        world.Scenes.SceneLoaded += scene => world.Log.Info($"Scene '{scene.Name}' loaded");
     }
+
+    /// <summary>The notice shown when progress could not be written.</summary>
+    public const string ProgressNotSaved = "progress could not be saved";
+
+    /// <summary>The notice shown when F12 could not save its screenshot.</summary>
+    public const string ScreenshotNotSaved = "screenshot could not be saved";
 
     public World World { get; }
 
@@ -62,6 +74,7 @@ public sealed class HostSession : IDisposable
     {
         World.Quit();
         recorder?.Flush();
+        World.Log.Info("Quit sequence finished");
     }
 
     public void SaveScreenshot(string path)
@@ -111,8 +124,24 @@ public sealed class HostSession : IDisposable
         recorder?.Capture(World.Input, dt);
         if (window != null && World.Input.WasKeyPressed(Key.F12))
         {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            SaveScreenshot(Path.Combine(DataDirectory, $"screenshot-{stamp}.png"));
+            TakePlayerScreenshot();
+        }
+    }
+
+    private void TakePlayerScreenshot()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var file = Path.Combine(DataDirectory, $"screenshot-{stamp}.png");
+        try
+        {
+            SaveScreenshot(file);
+            World.Log.Info($"Saved the screenshot {file}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A key press in play: the game goes on, the player is told.
+            World.Log.Error($"Could not save the screenshot {file}: {e.Message}");
+            Game.ShowNotice(World, ScreenshotNotSaved);
         }
     }
 
@@ -121,5 +150,12 @@ public sealed class HostSession : IDisposable
     {
         World.Input.BeginFrame();
         World.Input.SetPointer(position, held);
+    }
+
+    /// <summary>Has the pointer go down and up again at a script's point within the next frame.</summary>
+    public void SetScriptTap(Vector2 position)
+    {
+        World.Input.BeginFrame();
+        World.Input.SetPointerTapped(position);
     }
 }

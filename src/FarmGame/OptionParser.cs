@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Services;
 
 namespace FarmGame;
 
@@ -26,7 +27,7 @@ public static class OptionParser
                 "--reset" => options with { Reset = true },
                 "--version" => options with { ShowVersion = true },
                 "--help" or "-h" => options with { ShowHelp = true },
-                _ => throw new UsageException($"unknown option '{arg}'"),
+                _ => throw new UsageException($"unknown option '{Excerpt.Of(arg)}'"),
             };
         }
 
@@ -47,13 +48,13 @@ public static class OptionParser
     {
         if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
         {
-            throw new UsageException($"{args[i]} needs a value");
+            throw new UsageException($"{Excerpt.Of(args[i])} needs a value");
         }
 
         i++;
         if (args[i].Length == 0)
         {
-            throw new UsageException($"{args[i - 1]} needs a value");
+            throw new UsageException($"{Excerpt.Of(args[i - 1])} needs a value");
         }
 
         return args[i];
@@ -62,7 +63,7 @@ public static class OptionParser
     private static int ParseSeed(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
             ? seed
-            : throw new UsageException($"--seed takes a whole number, not '{text}'");
+            : throw new UsageException($"--seed takes a whole number, not '{Excerpt.Of(text)}'");
 
     private static HostOptions ParseSize(HostOptions options, string text)
     {
@@ -76,11 +77,15 @@ public static class OptionParser
             return options with { Width = width, Height = height };
         }
 
-        throw new UsageException($"--size takes WIDTHxHEIGHT in pixels, each from 64 to 16384, not '{text}'");
+        throw new UsageException($"--size takes WIDTHxHEIGHT in pixels, each from 64 to 16384, not '{Excerpt.Of(text)}'");
     }
 
+    // Below a microsecond a frame advances nothing a player could see, and a script's `wait` would run billions of
+    // frames: a typo, not a wish.
+    private const float MinFrameTime = 1e-6f;
+
     private static float ParseFrameTime(string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0f && dt <= 1f && float.IsFinite(dt)
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt >= MinFrameTime && dt <= 1f && float.IsFinite(dt)
             ? dt
-            : throw new UsageException($"--dt takes seconds above 0 and at most 1, not '{text}'");
+            : throw new UsageException($"--dt takes seconds from 0.000001 to 1, not '{Excerpt.Of(text)}'");
 }

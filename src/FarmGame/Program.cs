@@ -26,7 +26,7 @@ public static class Program
         }
         catch (UsageException e)
         {
-            errors.WriteLine($"farm: {e.Message}");
+            Error(errors, e.Message);
             errors.WriteLine(OptionParser.Usage);
             return 2;
         }
@@ -53,7 +53,7 @@ public static class Program
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"farm: cannot read the script '{options.ScriptPath}': {e.Message}");
+                Error(errors, $"cannot read the script '{Excerpt.Of(options.ScriptPath)}': {Reason(e)}");
                 errors.WriteLine(OptionParser.Usage);
                 return 2;
             }
@@ -61,27 +61,42 @@ public static class Program
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         var seed = options.Seed ?? (int)(DateTime.UtcNow.Ticks & 0x7fffffff);
-        var log = new Log();
-        if (!options.Headless)
-        {
-            log.Echo = output;
-        }
+        // Diagnostic lines go to the log file in the data folder, never to the terminal; only errors, which the
+        // player must hear of (a damaged file at the start, a write that failed, a count that was reset), go to
+        // standard error too, as they happen.
+        using var log = new Log();
+        log.OnError = text => Error(errors, text);
 
+        DataDirectoryLock dataLock;
         World world;
         try
         {
+            dataLock = DataDirectoryLock.Acquire(dataDirectory);
+        }
+        catch (DataDirectoryException e)
+        {
+            Error(errors, e.Message);
+            return 1;
+        }
+
+        using var heldLock = dataLock;
+        try
+        {
             var prefs = options.Reset ? PreferenceStore.OpenFresh(dataDirectory, log) : PreferenceStore.Open(dataDirectory, log);
+
+            // A headless run repeats exactly, a failed write's toast and log line included.
+            prefs.TakesEachWriteAtTheNextFlush = options.Headless;
             World? created = null;
             var analytics = new Analytics(Path.Combine(dataDirectory, "analytics.jsonl"), () => created?.Time.RealTime ?? 0.0, log);
             world = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed)));
         }
         catch (DataDirectoryException e)
         {
-            errors.WriteLine($"farm: {e.Message}");
+            Error(errors, e.Message);
             return 1;
         }
 
-        ReportErrorsFromStart(log, errors, options.Headless);
+        log.WriteToFile(dataDirectory);
         world.Screen.SetSize(options.Width, options.Height);
         try
         {
@@ -89,7 +104,7 @@ public static class Program
         }
         catch (GameDataException e)
         {
-            errors.WriteLine($"farm: invalid game data: {e.Message}");
+            Error(errors, $"invalid game data: {e.Message}");
             return 1;
         }
 
@@ -104,15 +119,33 @@ public static class Program
             catch (WindowUnavailableException e)
             {
                 window?.Dispose();
-                errors.WriteLine($"farm: {e.Message}; to play without a window, run with --headless --script FILE");
+                Error(errors, $"{e.Message}; to play without a window, run with --headless --script FILE");
                 return 1;
             }
         }
 
-        InputRecorder? recorder = options.RecordPath != null ? new InputRecorder(options.RecordPath, seed) : null;
+        InputRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                recorder = new InputRecorder(options.RecordPath, seed);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                window?.Dispose();
+                Error(errors, $"cannot write the recording '{Excerpt.Of(options.RecordPath)}': {Reason(e)}");
+                errors.WriteLine(OptionParser.Usage);
+                return 2;
+            }
+        }
+
         using var session = new HostSession(world, game, window, dataDirectory, options.FrameTime, recorder);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Stop(context, session));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Stop(context, session));
+
+        // A closed terminal hangs up: the same quit sequence, so the last seconds of play are kept.
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => Stop(context, session));
 
         try
         {
@@ -131,12 +164,33 @@ public static class Program
         }
         catch (ScriptException e)
         {
-            errors.WriteLine($"farm: {e.Message}");
+            // No quit sequence after a bad line, but a write already under way is let finish.
+            world.Prefs.WaitForWrite();
+            Error(errors, e.Message);
             return 2;
         }
 
         session.Quit();
-        return 0;
+        return QuitOutcome(world, recorder, errors);
+    }
+
+    /// <summary>Exit code of a finished run: a quit whose save failed must not look like success.</summary>
+    private static int QuitOutcome(World world, InputRecorder? recorder, TextWriter errors)
+    {
+        var code = 0;
+        if (recorder?.Failure is { } recordFailure)
+        {
+            Error(errors, $"the recording '{Excerpt.Of(recorder.Path)}' could not be written: {recordFailure}");
+            code = 2;
+        }
+
+        if (world.Prefs.WriteError is { } saveFailure)
+        {
+            Error(errors, $"progress could not be saved to {world.Prefs.FilePath} at quit ({saveFailure}); the values of this run since the last save are lost");
+            code = 1;
+        }
+
+        return code;
     }
 
     private const string HelpText = """
@@ -154,6 +208,22 @@ public static class Program
         Input scripts and the state dump are described in docs/automation.md.
         """;
 
+    /// <summary>
+    /// One error line. Messages carry paths and text from outside (the command line, a script, file names), so the
+    /// line is made printable and kept to a sane length whatever they hold.
+    /// </summary>
+    private static void Error(TextWriter errors, string text) => errors.WriteLine("farm: " + Excerpt.Of(text, 1000));
+
+    /// <summary>Why a file named on the command line could not be used, without repeating the whole path.</summary>
+    private static string Reason(Exception e) => e switch
+    {
+        FileNotFoundException => "there is no such file",
+        DirectoryNotFoundException => "its folder cannot be found or made",
+        UnauthorizedAccessException => "permission denied",
+        PathTooLongException => "the path is too long",
+        _ => Excerpt.Of(e.Message, 160),
+    };
+
     private static void Stop(PosixSignalContext context, HostSession session)
     {
         // Let the loop finish its frame and run the quit sequence instead of dying mid-write.
@@ -170,22 +240,5 @@ public static class Program
         }
 
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "farm-game");
-    }
-
-    private static void ReportErrorsFromStart(Log log, TextWriter errors, bool headless)
-    {
-        // Headless runs echo nothing, but a damaged progress file must still be seen by whoever runs them.
-        if (!headless)
-        {
-            return;
-        }
-
-        foreach (var line in log.Lines)
-        {
-            if (line.Level == LogLevel.Error)
-            {
-                errors.WriteLine($"farm: {line.Text}");
-            }
-        }
     }
 }

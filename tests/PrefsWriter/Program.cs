@@ -21,7 +21,9 @@ public static class Program
                 store.SetInt("key" + i, counter + i);
             }
 
+            // The write runs off this thread; the counter is printed once it is on disk.
             store.FlushIfDirty();
+            store.WaitForWrite();
             Console.Out.WriteLine(counter);
             Console.Out.Flush();
         }

@@ -102,6 +102,9 @@ public sealed class AnimationClip
     /// <summary>The same curve on all three axes, for the usual pop and shrink.</summary>
     public AnimationTrack AddUniformScale(string path, Curve scale) => AddTrack(path, TrackProperty.LocalScale, scale, scale, scale);
 
+    /// <summary>Slides a screen element: its rect's anchored position in reference pixels, y down; a missing axis keeps its value.</summary>
+    public AnimationTrack AddAnchoredPosition(string path, Curve? x, Curve? y) => AddTrack(path, TrackProperty.AnchoredPosition, x, y);
+
     public AnimationTrack AddColor(string path, Curve? r, Curve? g, Curve? b, Curve? a) => AddTrack(path, TrackProperty.Color, r, g, b, a);
 
     public AnimationTrack AddFill(string path, Curve fill) => AddTrack(path, TrackProperty.FillAmount, fill);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using Engine.UI;
 
 namespace Engine.Animation;
 
@@ -27,6 +28,8 @@ internal sealed class TrackBinding
 
     public IAnimatableFill? Fill { get; private set; }
 
+    public UIRect? Rect { get; private set; }
+
     /// <summary>The kind of value the track writes; Euler and quaternion tracks both write a rotation.</summary>
     public TrackProperty Kind => Track.Property == TrackProperty.LocalEulerRotation ? TrackProperty.LocalRotation : Track.Property;
 
@@ -43,14 +46,18 @@ internal sealed class TrackBinding
         var before = Target;
         var beforeColor = Color;
         var beforeFill = Fill;
-        Resolve(root);
+        var beforeRect = Rect;
+        var ignored = Resolve(root);
         if (Target == null && !reported)
         {
             reported = true;
-            root.GameObject.World.Log.Error($"Animation '{source}' on '{root.GameObject.Name}' finds no '{Track.Path}' with a {Track.Property} to animate; the track is skipped until one appears.");
+            var why = ignored
+                ? "is a screen element, whose layout ignores its transform's " + Track.Property + " (slide it with AnchoredPosition)"
+                : "has no " + Track.Property + " to animate";
+            root.GameObject.World.Log.Error($"Animation '{source}' on '{root.GameObject.Name}': '{Track.Path}' {why}; the track is skipped until one appears.");
         }
 
-        return before != Target || beforeColor != Color || beforeFill != Fill;
+        return before != Target || beforeColor != Color || beforeFill != Fill || beforeRect != Rect;
     }
 
     public Vector4 Read()
@@ -70,6 +77,9 @@ internal sealed class TrackBinding
                 return Color!.Color.ToVector4();
             case TrackProperty.FillAmount:
                 return new Vector4(Fill!.FillAmount, 0f, 0f, 0f);
+            case TrackProperty.AnchoredPosition:
+                var anchored = Rect!.AnchoredPosition;
+                return new Vector4(anchored.X, anchored.Y, 0f, 0f);
             default:
                 return new Vector4(target.GameObject.ActiveSelf ? 1f : 0f, 0f, 0f, 0f);
         }
@@ -120,6 +130,10 @@ internal sealed class TrackBinding
                     Fill.FillAmount = value.X;
                 }
 
+                break;
+            case TrackProperty.AnchoredPosition:
+                // The rect compares before it marks its layout changed.
+                Rect!.AnchoredPosition = new Vector2(value.X, value.Y);
                 break;
             default:
                 target.GameObject.SetActive(value.X >= 0.5f);
@@ -221,15 +235,18 @@ internal sealed class TrackBinding
         {
             TrackProperty.Color => Color is Component { IsDestroyed: false },
             TrackProperty.FillAmount => Fill is Component { IsDestroyed: false },
+            TrackProperty.AnchoredPosition => Rect is { IsDestroyed: false },
             _ => true,
         };
     }
 
-    private void Resolve(Transform root)
+    /// <summary>True when the target was found but is a screen element whose layout never reads the animated property.</summary>
+    private bool Resolve(Transform root)
     {
         Target = null;
         Color = null;
         Fill = null;
+        Rect = null;
         var current = root;
         var parts = Track.PathParts;
         for (var i = 0; i < parts.Length; i++)
@@ -238,7 +255,7 @@ internal sealed class TrackBinding
             if (next == null)
             {
                 Array.Clear(chain);
-                return;
+                return false;
             }
 
             chain[i] = next;
@@ -251,7 +268,7 @@ internal sealed class TrackBinding
                 Color = current.GameObject.GetComponent<IAnimatableColor>();
                 if (Color == null)
                 {
-                    return;
+                    return false;
                 }
 
                 break;
@@ -259,12 +276,28 @@ internal sealed class TrackBinding
                 Fill = current.GameObject.GetComponent<IAnimatableFill>();
                 if (Fill == null)
                 {
-                    return;
+                    return false;
+                }
+
+                break;
+            case TrackProperty.AnchoredPosition:
+                Rect = current.GameObject.GetComponent<UIRect>();
+                if (Rect == null)
+                {
+                    return false;
+                }
+
+                break;
+            case TrackProperty.LocalPosition or TrackProperty.LocalRotation or TrackProperty.LocalEulerRotation:
+                if (AnimationTrack.IgnoresTransformPlacement(current))
+                {
+                    return true;
                 }
 
                 break;
         }
 
         Target = current;
+        return false;
     }
 }

@@ -2,7 +2,7 @@ namespace Engine.Animation;
 
 /// <summary>
 /// What a track drives on its target. Channels X, Y, Z, W of the track mean x, y, z (position, scale, Euler
-/// degrees), the quaternion's x, y, z, w, the colour's r, g, b, a, or the single value of fill and activation.
+/// degrees), the quaternion's x, y, z, w, the colour's r, g, b, a, the anchored position's x, y, or the single value of fill and activation.
 /// </summary>
 public enum TrackProperty
 {
@@ -24,4 +24,10 @@ public enum TrackProperty
 
     /// <summary>Whether the target object is active: stepped, on from a key of 0.5 or more until the next key.</summary>
     Active,
+
+    /// <summary>
+    /// The anchored position of the target's <see cref="UI.UIRect"/>, in reference pixels with y down (channels X, Y):
+    /// screen layout ignores the transform's position, so this is what slides a screen element.
+    /// </summary>
+    AnchoredPosition,
 }

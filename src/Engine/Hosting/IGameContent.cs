@@ -30,4 +30,12 @@ public interface IGameContent
 
     /// <summary>Whether the view has come to rest after <see cref="TryLook"/>.</summary>
     bool IsViewSettled(World world);
+
+    /// <summary>
+    /// Tells the player something the host could not do for them (progress not saved, a screenshot not taken), the
+    /// way the game shows short messages; a game without such a way shows nothing (the log has the line).
+    /// </summary>
+    void ShowNotice(World world, string text)
+    {
+    }
 }

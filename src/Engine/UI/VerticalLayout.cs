@@ -19,6 +19,7 @@ public sealed class VerticalLayout : Behaviour
     private UIAlignment childAlignment = UIAlignment.TopLeft;
     private bool controlChildWidth;
     private bool fitHeightToContent;
+    private float wrapHeight;
     private UIRect? rect;
 
     [NotCopied]
@@ -59,6 +60,16 @@ public sealed class VerticalLayout : Behaviour
     {
         get => fitHeightToContent;
         set => Change(ref fitHeightToContent, value);
+    }
+
+    /// <summary>
+    /// When above zero, a top-aligned stack that would run below this height (reference pixels, padding aside)
+    /// goes on in a new column to the right, <see cref="Spacing"/> past the widest child so far; zero keeps one column.
+    /// </summary>
+    public float WrapHeight
+    {
+        get => wrapHeight;
+        set => Change(ref wrapHeight, value);
     }
 
     /// <summary>Height of the stacked children with spacing and padding at the last rebuild, in reference pixels.</summary>
@@ -143,6 +154,9 @@ public sealed class VerticalLayout : Behaviour
         var anchorX = column * 0.5f;
         var anchorY = row * 0.5f;
         var y = 0f;
+        var x = 0f;
+        var columnWidth = 0f;
+        var wraps = wrapHeight > 0f && row == 0 && column == 0 && !controlChildWidth;
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = StackedChild(transform.GetChild(i));
@@ -153,6 +167,14 @@ public sealed class VerticalLayout : Behaviour
 
             var size = child.SizeDelta;
             var pivot = child.Pivot;
+            if (wraps && y > 0f && y + size.Y > wrapHeight)
+            {
+                x += columnWidth + spacing;
+                y = 0f;
+                columnWidth = 0f;
+            }
+
+            columnWidth = MathF.Max(columnWidth, size.X);
 
             // Each offset is from the anchor, so the stack stays put whatever the rectangle's size.
             var top = row switch
@@ -173,7 +195,7 @@ public sealed class VerticalLayout : Behaviour
             {
                 var offsetX = column switch
                 {
-                    0 => padding.Left + (pivot.X * size.X),
+                    0 => padding.Left + x + (pivot.X * size.X),
                     1 => ((padding.Left - padding.Right) * 0.5f) + ((pivot.X - 0.5f) * size.X),
                     _ => -padding.Right - ((1f - pivot.X) * size.X),
                 };

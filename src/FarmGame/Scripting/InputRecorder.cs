@@ -21,8 +21,9 @@ public sealed class InputRecorder : IDisposable
 
     public InputRecorder(string path, int seed)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
+        Path = path;
+        var full = System.IO.Path.GetFullPath(path);
+        var folder = System.IO.Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
@@ -32,10 +33,49 @@ public sealed class InputRecorder : IDisposable
         writer.WriteLine($"# seed {seed.ToString(CultureInfo.InvariantCulture)}");
     }
 
+    /// <summary>The file given on the command line.</summary>
+    public string Path { get; }
+
+    /// <summary>Why the recording stopped being written (a full disk, say); null while it is being written.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Looks at the input of the frame that just ran.</summary>
     public void Capture(InputState input, float dt)
     {
         var position = Round(input.PointerPosition);
+        var wrote = false;
+        if (input.PointerPressed && input.PointerReleased && !input.PointerHeld)
+        {
+            // Down and up within the frame: only a click replays it, a press and a release would take two frames.
+            Line($"click {Format(position)}");
+            wrote = true;
+        }
+        else
+        {
+            wrote = CapturePointer(input, position);
+        }
+
+        foreach (var key in AllKeys)
+        {
+            if (key != Key.None && input.WasKeyPressed(key))
+            {
+                Line($"key {ScriptKeys.Name(key)}");
+                wrote = true;
+            }
+        }
+
+        lastPosition = position;
+        lastHeld = input.PointerHeld;
+        if (!wrote && !frameTakenByFocus)
+        {
+            pendingWait += dt;
+        }
+
+        frameTakenByFocus = false;
+    }
+
+    private bool CapturePointer(InputState input, Vector2 position)
+    {
         var wrote = false;
         if (input.PointerPressed)
         {
@@ -59,23 +99,7 @@ public sealed class InputRecorder : IDisposable
             wrote = true;
         }
 
-        foreach (var key in AllKeys)
-        {
-            if (key != Key.None && input.WasKeyPressed(key))
-            {
-                Line($"key {ScriptKeys.Name(key)}");
-                wrote = true;
-            }
-        }
-
-        lastPosition = position;
-        lastHeld = input.PointerHeld;
-        if (!wrote && !frameTakenByFocus)
-        {
-            pendingWait += dt;
-        }
-
-        frameTakenByFocus = false;
+        return wrote;
     }
 
     public void Focus(bool focused)
@@ -87,16 +111,29 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Writes the time since the last event too, so a replay runs as long as the session did.</summary>
     public void Flush()
     {
-        if (pendingWait > 0)
+        Guarded(() =>
         {
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
-            pendingWait = 0;
-        }
+            if (pendingWait > 0)
+            {
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
+                pendingWait = 0;
+            }
 
-        writer.Flush();
+            writer.Flush();
+        });
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
+        }
+    }
 
     private static Vector2 Round(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 
@@ -104,12 +141,34 @@ public sealed class InputRecorder : IDisposable
 
     private void Line(string text)
     {
-        if (pendingWait > 0)
+        Guarded(() =>
         {
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
-            pendingWait = 0;
+            if (pendingWait > 0)
+            {
+                writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wait {pendingWait:0.######}"));
+                pendingWait = 0;
+            }
+
+            writer.WriteLine(text);
+        });
+    }
+
+    // A recording that cannot be written any more must not stop the game being played: it stops, and the host
+    // reports why at the end.
+    private void Guarded(Action write)
+    {
+        if (Failure != null)
+        {
+            return;
         }
 
-        writer.WriteLine(text);
+        try
+        {
+            write();
+        }
+        catch (IOException e)
+        {
+            Failure = e.Message;
+        }
     }
 }

@@ -91,6 +91,10 @@ public sealed class ScriptRunner
                 Press(target.Value);
                 Release();
                 break;
+            case "click":
+                Expect(words, 2);
+                Click(Point(words[1], words[2]));
+                break;
             case "look":
                 Expect(words, 1);
                 Look(words[1]);
@@ -126,7 +130,7 @@ public sealed class ScriptRunner
                 return false;
             case "dump":
                 Expect(words, 1);
-                StateDump.Write(words[1], session.World, session.Game);
+                Writing(words[1], () => StateDump.Write(words[1], session.World, session.Game));
                 break;
             case "screenshot":
                 Expect(words, 1);
@@ -135,13 +139,26 @@ public sealed class ScriptRunner
                     throw Bad("screenshot needs a window; it cannot run headless");
                 }
 
-                session.SaveScreenshot(words[1]);
+                Writing(words[1], () => session.SaveScreenshot(words[1]));
                 break;
             default:
                 throw Bad($"unknown command '{words[0]}'");
         }
 
         return true;
+    }
+
+    /// <summary>A file a line cannot write is a bad line like any other, not a crash.</summary>
+    private void Writing(string file, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw Bad($"cannot write '{file}': {e.Message}");
+        }
     }
 
     private void Frame()
@@ -161,6 +178,14 @@ public sealed class ScriptRunner
     {
         held = false;
         Frame();
+    }
+
+    private void Click(Vector2 at)
+    {
+        pointer = at;
+        held = false;
+        session.SetScriptTap(at);
+        session.RunScriptedFrame();
     }
 
     private void Drag(Vector2 from, Vector2 to, float seconds)
@@ -212,7 +237,15 @@ public sealed class ScriptRunner
         }
 
         var target = Named(word);
-        return NamedObjects.ScreenPoint(session.World, target) ?? throw Bad($"'{word}' is not on the screen");
+        var point = NamedObjects.ScreenPoint(session.World, target) ?? throw Bad($"'{word}' is not on the screen");
+
+        // A player's finger on a world object that a panel or button lies over reaches the screen element instead.
+        if (target.GetComponent<IScreenElement>() == null && NamedObjects.CoveringElement(session.World, session.Game, point) is { } cover)
+        {
+            throw Bad($"'{word}' is covered by '{cover}'");
+        }
+
+        return point;
     }
 
     private GameObject Named(string name) => session.World.Find(name) ?? throw Bad($"no active object is named '{name}'");

@@ -134,7 +134,7 @@ public static class BarnBuilder
     /// <summary>The hopper: animals rise into it along the curves and come out of its chute facing the camera.</summary>
     private static AnimalRecource Machine(World world, Transform station, Vector3 at, Vector3 exitAt, BarnData data, BarnLook look, InventoryItemData items)
     {
-        var root = FarmMap.Solid(world, station, "Machine", BarnModels.Machine(look), new Material("machine", Color.White));
+        var root = FarmMap.Solid(world, station, "Machine_" + data.Product, BarnModels.Machine(look), new Material("machine", Color.White));
         root.Transform.LocalPosition = at;
         var enter = world.CreateObject("EnterPoint", root.Transform);
         enter.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);

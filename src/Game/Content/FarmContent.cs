@@ -89,6 +89,8 @@ public sealed class FarmContent : IGameContent
 
     public bool IsStableName(string name) => StableNames.IsStable(name);
 
+    public void ShowNotice(World world, string text) => UIManager.Instance?.Toast(text);
+
     public bool TryLook(World world, GameObject target, out string reason)
     {
         var cameras = CameraManager.Instance;

@@ -73,7 +73,7 @@ public sealed record GameData(
                 camera.Vector2("fogTo", 0f),
                 camera.Color("fogColor"),
                 camera.Float("snapSpeed", 0.01f),
-                camera.Float("panSensitivity", 0.01f),
+                camera.SignedFloat("panSensitivity", 0.01f),
                 camera.Vector2("mapLimit", 0f),
                 camera.Vector2("limitOffset"),
                 camera.Float("trackSpeed", 0.01f),

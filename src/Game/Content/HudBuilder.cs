@@ -85,8 +85,8 @@ public static class HudBuilder
 
     private static void BuildToast(World world, Transform parent, UIManager manager)
     {
-        var toast = UiKit.Rect(world, "Toast", parent, Center, new Vector2(0f, -260f), new Vector2(820f, 130f));
-        toast.Pivot = Center;
+        // Low on the screen, above the upgrade panel's place: the middle is where the player taps (see UIManager.OnUpdate).
+        var toast = UiKit.Rect(world, "Toast", parent, new Vector2(0.5f, 1f), new Vector2(0f, -UIManager.ToastAbovePanel), new Vector2(820f, 130f));
         var panel = UiKit.Image(world, "Panel", toast.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Palette.ToastBack, 50f);
         panel.Rect.FillParent();
         var text = UiKit.Text(world, "ToastText", panel.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, string.Empty, 56f);
@@ -101,6 +101,7 @@ public static class HudBuilder
         player.AddClip(clip);
         player.DefaultClip = clip;
         manager.Toast_txt = text;
+        manager.ToastRect = toast;
         manager.Toast_anim = player;
     }
 
@@ -190,6 +191,9 @@ public static class HudBuilder
         var template = world.CreateTemplate("FlyingItem");
         template.AddComponent<UIRect>().PlaceAt(TopLeft, Vector2.Zero, new Vector2(96f, 96f));
         var image = template.AddComponent<UIImage>();
+
+        // Goods on their way to the HUD pass over the map; a tap on a plot or the shop beneath one must still land.
+        image.RaycastTarget = false;
         var flying = template.AddComponent<Collectible_UI>();
         flying.MoveTime = data.Flight.MoveTime;
         flying.MoveCurve = data.Flight.Curve;

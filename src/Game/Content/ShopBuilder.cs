@@ -19,8 +19,6 @@ public static class ShopBuilder
     /// <summary>The layer of the stall's collider; taps are cast against every layer but the ground's.</summary>
     public const int ClickLayer = 0;
 
-    private const float RowHeight = 112f;
-
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
@@ -69,13 +67,14 @@ public static class ShopBuilder
     /// <summary>Build after the item slots and the level badge, so the panel is drawn over them.</summary>
     public static ShopPanel BuildPanel(World world, Transform hudRoot, InventoryItemData items)
     {
-        // Tall screens give it room below the coin slot and the level badge; short ones squeeze it to fit.
-        var back = UiKit.Image(world, "ShopPanel", hudRoot, Center, Vector2.Zero, Vector2.Zero, PanelBack, 60f);
-        back.Rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
-        back.Rect.Pivot = new Vector2(0.5f, 0f);
-        back.Rect.AnchoredPosition = new Vector2(0f, 320f);
-        back.Rect.SizeDelta = new Vector2(960f, -360f);
+        // The frame carries the scale that fits a long list on a short screen, the panel its own pop; the panel
+        // sizes both to what it holds (see ShopPanel.LayOut).
+        var frame = UiKit.Rect(world, "ShopFrame", hudRoot, new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(960f, 600f));
+        var back = UiKit.Image(world, "ShopPanel", frame.Transform, Center, Vector2.Zero, Vector2.Zero, PanelBack, 60f);
+        back.Rect.FillParent();
+        back.RaycastTarget = true;
         var panel = back.GameObject.AddComponent<ShopPanel>();
+        panel.Frame = frame;
 
         var title = UiKit.Text(world, "Title", back.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(600f, 100f), "SHOP", 80f);
         title.Color = Ink;
@@ -84,15 +83,8 @@ public static class ShopBuilder
         var close = UiKit.Button(world, "ShopClose", back.Transform, new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(120f, 120f), Color.FromHex("#e0533d"), "X", 68f);
         close.OnClick += panel.Close;
 
-        var rows = UiKit.Rect(world, "Rows", back.Transform, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
-        rows.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
-        rows.Pivot = new Vector2(0.5f, 0f);
-        rows.AnchoredPosition = new Vector2(0f, 170f);
-        rows.SizeDelta = new Vector2(900f, -200f);
-        var layout = rows.GameObject.AddComponent<VerticalLayout>();
-        layout.Spacing = 10f;
-        layout.ChildAlignment = UIAlignment.TopCenter;
-        panel.RowParent = layout;
+        var rows = UiKit.Rect(world, "Rows", back.Transform, new Vector2(0f, 0f), new Vector2(ShopPanel.Side, ShopPanel.Header), new Vector2(ShopPanel.RowWidth, 100f));
+        panel.RowParent = rows;
 
         var notice = UiKit.Text(world, "NoResourceNotif", back.Transform, Center, new Vector2(0f, 40f), new Vector2(860f, 200f), "Nothing to sell yet!", 64f);
         notice.Rect.Pivot = Center;
@@ -116,7 +108,7 @@ public static class ShopBuilder
     {
         var template = world.CreateTemplate("SellPackage");
         var rect = template.AddComponent<UIRect>();
-        rect.PlaceAt(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(880f, RowHeight));
+        rect.PlaceAt(new Vector2(0f, 0f), Vector2.Zero, new Vector2(ShopPanel.RowWidth, ShopPanel.RowHeight));
         var background = template.AddComponent<UIImage>();
         background.Color = RowBack;
         background.CornerRadius = 36f;

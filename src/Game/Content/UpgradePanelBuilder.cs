@@ -10,12 +10,10 @@ namespace Game.Content;
 /// <summary>The panel along the bottom of the screen inside a station: upgrade the station, hire or train its worker.</summary>
 public static class UpgradePanelBuilder
 {
-    private const float Height = 300f;
-
     public static UpgradePanel Build(World world, Transform hudRoot, InventoryItemData items)
     {
-        var panel = UiKit.Rect(world, "UpgradePanel", hudRoot, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, Height));
-        panel.Pivot = new Vector2(0.5f, 1f);
+        // The panel arranges itself for the screen's shape; see UpgradePanel.
+        var panel = UiKit.Rect(world, "UpgradePanel", hudRoot, new Vector2(0.5f, 1f), new Vector2(0f, -UpgradePanel.Margin), new Vector2(1000f, 320f));
         var back = panel.GameObject.AddComponent<UIImage>();
         back.Color = Palette.HudPanel;
         back.CornerRadius = 60f;
@@ -28,13 +26,15 @@ public static class UpgradePanelBuilder
         upgrade.WorkerLevel_txt = workerLevel;
         upgrade.WorkerCost_txt = workerCost;
 
-        // Slides in from below the screen's edge and back out; the panel stays active when closed.
+        // Slides up from below the screen's bottom edge and back down past it; once out it is switched off.
         var player = panel.GameObject.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
-        var open = new AnimationClip("UpgradePanel_Activate", 0.3f);
-        open.AddPosition(string.Empty, null, new Curve(new CurveKey(0f, -420f), new CurveKey(0.3f, 0f)), null);
-        var close = new AnimationClip("UpgradePanel_Deactivate", 0.25f);
-        close.AddPosition(string.Empty, null, new Curve(new CurveKey(0f, 0f), new CurveKey(0.25f, -420f)), null);
+        var rest = -UpgradePanel.Margin;
+        var hidden = rest + UpgradePanel.HiddenDrop;
+        var open = new AnimationClip(UpgradePanel.OpenClip, 0.3f);
+        open.AddAnchoredPosition(string.Empty, null, new Curve(new CurveKey(0f, hidden), new CurveKey(0.3f, rest)));
+        var close = new AnimationClip(UpgradePanel.CloseClip, 0.25f) { EndCall = nameof(UpgradePanel.Deactive) };
+        close.AddAnchoredPosition(string.Empty, null, new Curve(new CurveKey(0f, rest), new CurveKey(0.25f, hidden)));
         player.AddClip(open);
         player.AddClip(close);
         panel.GameObject.SetActive(false);
@@ -43,7 +43,7 @@ public static class UpgradePanelBuilder
 
     private static GameObject Button(World world, Transform parent, string name, string title, float x, InventoryItemData items, out UIText level, out UIText cost, Action onClick)
     {
-        var button = UiKit.Button(world, name, parent, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(450f, 240f), Color.FromHex("#58b94a"), string.Empty, 40f);
+        var button = UiKit.Button(world, name, parent, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), UpgradePanel.ButtonSize, Color.FromHex("#58b94a"), string.Empty, 40f);
         button.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0.5f);
         button.OnClick += onClick;
 

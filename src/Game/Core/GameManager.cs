@@ -44,6 +44,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The station being played, or none.</summary>
     public MiniGame? CurrentGame => currentGame;
 
+    /// <summary>Where the character the player steers in the current station stands; null on the map or in a station without one.</summary>
+    public Transform? ActiveCharacter => currentGame != null && CurrentController is { GameObject.ActiveInHierarchy: true } controller ? controller.Transform : null;
+
     private MiniGame? currentGame;
     private PlayerController? CurrentController;
     private bool CanGoAutoTut;

@@ -4,7 +4,10 @@ using Game.UI;
 
 namespace Game.Core;
 
-/// <summary>On a desktop, Escape does what the on-screen close buttons do: it leaves a station or the shop.</summary>
+/// <summary>
+/// On a desktop, Escape does what the on-screen close buttons do, topmost first: it folds the settings panel,
+/// else leaves a station or the shop.
+/// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
     protected override void OnUpdate()
@@ -15,7 +18,11 @@ public sealed class KeyboardShortcuts : Behaviour
         }
 
         var ui = UIManager.Instance;
-        if (GameManager.Instance?.CurrentGame != null)
+        if (ui?.SettingsPanel?.GetComponent<SharedUI.ExpandController>() is { IsExpanded: true, GameObject.ActiveInHierarchy: true } settings)
+        {
+            settings.Fold();
+        }
+        else if (GameManager.Instance?.CurrentGame != null)
         {
             // In the tutorial the close button waits for the harvest; Escape waits with it.
             if (ui?.MiniGameClose is { ActiveInHierarchy: true })

@@ -40,7 +40,7 @@ public sealed class InventoryManager : Behaviour
     public void AddItem(InventoryItemTypes Type, int Amount)
     {
         Inventory.TryGetValue(Type, out var count);
-        count += Amount;
+        count = Counts.Add(count, Amount);
         Inventory[Type] = count;
         if (Type == InventoryItemTypes.Coin)
         {
@@ -58,14 +58,14 @@ public sealed class InventoryManager : Behaviour
     /// </summary>
     public void Dispatch(InventoryItemTypes Type, int Amount)
     {
-        onTheWay[(int)Type] += Amount;
+        onTheWay[(int)Type] = Counts.Add(onTheWay[(int)Type], Amount);
         Save(Type);
     }
 
     /// <summary>Goods sent with <see cref="Dispatch"/> have landed.</summary>
     public void Receive(InventoryItemTypes Type, int Amount)
     {
-        onTheWay[(int)Type] -= Amount;
+        onTheWay[(int)Type] = Counts.Add(onTheWay[(int)Type], -Amount);
         AddItem(Type, Amount);
     }
 
@@ -129,7 +129,7 @@ public sealed class InventoryManager : Behaviour
             var price = Data?.GetData(type).Price ?? 0;
             Inventory[type] = 0;
             Push(type, 0);
-            sum += count * price;
+            sum = Counts.Add(sum, Counts.Times(count, price));
         }
 
         return sum;
@@ -211,8 +211,7 @@ public sealed class InventoryManager : Behaviour
 
     private void Save(InventoryItemTypes type)
     {
-        var saved = (long)GetItemCount(type) + onTheWay[(int)type];
-        World.Prefs.SetInt(SaveKeys.ItemCount(type), (int)Math.Clamp(saved, 0L, int.MaxValue));
+        World.Prefs.SetInt(SaveKeys.ItemCount(type), Counts.Add(GetItemCount(type), onTheWay[(int)type]));
     }
 
     private static void Push(InventoryItemTypes type, int count) => UIManager.Instance?.UpdateItemSlot(type, count);

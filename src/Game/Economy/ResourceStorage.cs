@@ -68,7 +68,7 @@ public sealed class ResourceStorage : Behaviour, IClickable
 
     public void AddToStorage(int Amount)
     {
-        CurrentCount = Math.Min(CurrentCount + Amount, StorageMax);
+        CurrentCount = Math.Min(Counts.Add(CurrentCount, Amount), StorageMax);
         if (CurrentCount >= StorageMax)
         {
             OnStorageEmpty?.Invoke(false);
@@ -104,11 +104,14 @@ public sealed class ResourceStorage : Behaviour, IClickable
         UpdateText();
     }
 
+    [NotCopied]
+    private UI.CountText countText;
+
     public void UpdateText()
     {
         if (Count_txt != null)
         {
-            Count_txt.Text = CurrentCount.ToString(CultureInfo.InvariantCulture) + "/" + StorageMax.ToString(CultureInfo.InvariantCulture);
+            Count_txt.Text = countText.Fraction(CurrentCount, StorageMax);
         }
     }
 

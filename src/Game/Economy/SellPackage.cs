@@ -149,15 +149,18 @@ public sealed class SellPackage : PooledBehaviour
         UpdateUI();
     }
 
+    [NotCopied]
+    private UI.CountText amountText;
+
     public void UpdateUI()
     {
         if (SellAmount_txt != null)
         {
-            SellAmount_txt.Text = ItemSellAmount.ToString(CultureInfo.InvariantCulture) + "/" + MaxSellAmount.ToString(CultureInfo.InvariantCulture);
+            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount);
         }
 
         var price = ItemData?.GetData(Type).Price ?? 0;
-        CoinSellAmount = (int)Math.Clamp((long)ItemSellAmount * price, 0L, int.MaxValue);
+        CoinSellAmount = Counts.Times(ItemSellAmount, price);
         if (CoinAmount_txt != null)
         {
             CoinAmount_txt.Text = CoinSellAmount.ToString(CultureInfo.InvariantCulture);

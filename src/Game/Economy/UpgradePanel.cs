@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
@@ -14,6 +15,20 @@ namespace Game.Economy;
 /// </summary>
 public sealed class UpgradePanel : Behaviour
 {
+    public const string OpenClip = "UpgradePanel_Activate";
+    public const string CloseClip = "UpgradePanel_Deactivate";
+
+    /// <summary>Gap between the panel and the screen's edges at rest, in reference pixels.</summary>
+    public const float Margin = 40f;
+
+    /// <summary>How far below its resting place the panel's closing clip takes it: past the bottom edge in either layout.</summary>
+    public const float HiddenDrop = 640f;
+
+    /// <summary>One button's size, and the gap between two.</summary>
+    public static readonly Vector2 ButtonSize = new(450f, 240f);
+
+    public const float ButtonGap = 40f;
+
     /// <summary>The button colour when the step is affordable, and when it is not.</summary>
     public Color BtnActive = Color.FromHex("#58b94a");
 
@@ -43,8 +58,28 @@ public sealed class UpgradePanel : Behaviour
     [NotCopied]
     private UIImage? WorkerBtn_img;
 
+    // Everything on the panel that takes presses (its backing, the buttons and their faces): while the panel
+    // slides away a press on any of them belongs to whatever lies beneath.
+    [NotCopied]
+    private readonly List<UIGraphic> pressables = new();
+
     [NotCopied]
     private Action? updateActivation;
+
+    [NotCopied]
+    private UIRect? rect;
+
+    [NotCopied]
+    private int laidOutWidth;
+
+    [NotCopied]
+    private int laidOutHeight;
+
+    [NotCopied]
+    private bool laidOutWithWorker = true;
+
+    /// <summary>False from the moment the panel starts to leave, so its buttons take no presses while it slides out.</summary>
+    public bool IsOpen { get; private set; }
 
     public MiniGame? Target
     {
@@ -58,8 +93,22 @@ public sealed class UpgradePanel : Behaviour
         {
             GameObject.SetActive(true);
         }
+        else if (!GameObject.ActiveSelf)
+        {
+            return;
+        }
 
-        Anim?.Play(Active ? "UpgradePanel_Activate" : "UpgradePanel_Deactivate");
+        IsOpen = Active;
+        SetPressable(Active);
+        if (Anim != null)
+        {
+            Anim.Play(Active ? OpenClip : CloseClip);
+        }
+        else if (!Active)
+        {
+            Deactive();
+        }
+
         var inventory = InventoryManager.Instance;
         if (inventory != null)
         {
@@ -73,6 +122,20 @@ public sealed class UpgradePanel : Behaviour
                 inventory.OnCoinChange -= updateActivation;
             }
         }
+    }
+
+    /// <summary>Put away at once, without the slide (the tutorial keeps the panel hidden until the harvest).</summary>
+    public void Hide()
+    {
+        Activate(false);
+        Deactive();
+    }
+
+    /// <summary>The end of the closing clip: once the panel is off the screen it stops taking part at all.</summary>
+    public void Deactive()
+    {
+        IsOpen = false;
+        GameObject.SetActive(false);
     }
 
     public void SetTarget(MiniGame Target)
@@ -95,6 +158,9 @@ public sealed class UpgradePanel : Behaviour
             SetText(MGCost_txt, CurrentTarget.MGUpgradeCost.ToString(CultureInfo.InvariantCulture));
         }
 
+        // A station that never has a worker shows no worker button, and the panel fits the one left.
+        WorkerBtn?.SetActive(CurrentTarget.HasWorker);
+        LayOut();
         ShowFace(WorkerBtn, CurrentTarget.IsWorkerMaxed);
         if (!CurrentTarget.IsWorkerMaxed)
         {
@@ -165,8 +231,63 @@ public sealed class UpgradePanel : Behaviour
     protected override void OnCreate()
     {
         Anim = GetComponent<ClipPlayer>();
+        rect = GetComponent<UIRect>();
         MgBtn_img = MGBtn?.GetComponent<UIImage>();
         WorkerBtn_img = WorkerBtn?.GetComponent<UIImage>();
+        GameObject.GetComponentsInChildren(pressables, includeInactive: true);
+        pressables.RemoveAll(graphic => !graphic.RaycastTarget);
+    }
+
+    protected override void OnActivated() => LayOut();
+
+    protected override void OnUpdate() => LayOut();
+
+    /// <summary>
+    /// Tall screens take the panel along the bottom with its buttons side by side; wide ones in the bottom-left
+    /// corner with them stacked, so the middle of the station stays in view. Redone when the screen or the
+    /// number of buttons changes; the clips slide the anchored height only, so the arrangement holds.
+    /// </summary>
+    private void LayOut()
+    {
+        var screen = World.Screen;
+        var withWorker = WorkerBtn is { ActiveSelf: true };
+        if (rect == null || (screen.Width == laidOutWidth && screen.Height == laidOutHeight && withWorker == laidOutWithWorker))
+        {
+            return;
+        }
+
+        laidOutWidth = screen.Width;
+        laidOutHeight = screen.Height;
+        laidOutWithWorker = withWorker;
+        var wide = screen.Width > screen.Height;
+        var buttons = withWorker ? 2 : 1;
+        var step = wide ? ButtonSize.Y + ButtonGap : ButtonSize.X + ButtonGap;
+        var along = (buttons * step) - ButtonGap + (2f * ButtonGap);
+        var across = (wide ? ButtonSize.X : ButtonSize.Y) + (2f * ButtonGap);
+        var corner = wide ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
+        rect.AnchorMin = corner;
+        rect.AnchorMax = corner;
+        rect.Pivot = corner;
+        rect.AnchoredPosition = new Vector2(wide ? Margin : 0f, rect.AnchoredPosition.Y);
+        rect.SizeDelta = wide ? new Vector2(across, along) : new Vector2(along, across);
+        Place(MGBtn, wide, buttons == 1 ? 0f : -step * 0.5f);
+        Place(WorkerBtn, wide, step * 0.5f);
+    }
+
+    private static void Place(GameObject? button, bool wide, float offset)
+    {
+        if (button?.GetComponent<UIRect>() is { } place)
+        {
+            place.AnchoredPosition = wide ? new Vector2(0f, offset) : new Vector2(offset, 0f);
+        }
+    }
+
+    private void SetPressable(bool pressable)
+    {
+        foreach (var graphic in pressables)
+        {
+            graphic.RaycastTarget = pressable;
+        }
     }
 
     private static void ShowFace(GameObject? button, bool maxed)

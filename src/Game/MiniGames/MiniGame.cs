@@ -57,6 +57,9 @@ public abstract class MiniGame : Behaviour, IClickable
 
     public bool IsWorkerMaxed => WorkerLevel >= WorkerUpgradesCost.Length;
 
+    /// <summary>Whether the station has a worker to hire at all.</summary>
+    public bool HasWorker => WorkerUpgradesCost.Length > 0;
+
     public int MGUpgradeCost => MGUpgradesCost[MiniGameLevel];
 
     public int WorkerUpgradeCost => WorkerUpgradesCost[WorkerLevel];

@@ -1,11 +1,11 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
-using Engine.Timing;
+using Game.Cameras;
+using Game.Core;
 
 namespace Game.UI;
 
@@ -14,11 +14,20 @@ namespace Game.UI;
 /// value over <see cref="HPDropDuration"/>, turning along <see cref="Color"/> and growing as less is left. A
 /// new value during a count-down continues from the number on screen, so rapid hits never restart from an
 /// old value.
+/// <para>
+/// A number shows only while its station is being played, hides with its clip <see cref="HideAfter"/> seconds
+/// after the last hit, steps aside (goes unseen) while it would stand over the player's character, and at most
+/// <see cref="MaxShown"/> show at once: a new one sends the oldest away. The behaviour runs only while its
+/// number is shown, and a hit allocates nothing.
+/// </para>
 /// </summary>
 public sealed class HPText : Behaviour
 {
     public const string BounceClip = "Grass_HP_Bounce";
     public const string HideClip = "Grass_HP_Hide";
+
+    /// <summary>How many numbers may show at once, so a sweep of the blade does not bury the field in them.</summary>
+    public const int MaxShown = 4;
 
     public WorldLabel? text;
 
@@ -30,8 +39,17 @@ public sealed class HPText : Behaviour
 
     public float HPDropDuration = 0.35f;
 
+    /// <summary>Seconds without a hit after which the number hides.</summary>
+    public float HideAfter = 1.2f;
+
+    /// <summary>The length of the hide clip, during which the number still keeps off the character.</summary>
+    public float HideClipLength = 0.3f;
+
     // Hit points are small, so their texts are made once and shared instead of every step of every count-down.
     private static readonly string[] Numbers = new string[1024];
+
+    // The numbers on show or floating off, oldest first; a world's numbers never meet another world's, as each checks its own.
+    private static readonly List<HPText> Shown = new(MaxShown + 1);
 
     [NotCopied]
     private int MaxHP;
@@ -46,15 +64,30 @@ public sealed class HPText : Behaviour
     private bool IsActive;
 
     [NotCopied]
-    private RoutineHandle? HpDrop_C;
+    private bool counting;
 
     [NotCopied]
-    private Wait? FrameWait;
+    private int startHP;
+
+    [NotCopied]
+    private int targetHP;
+
+    [NotCopied]
+    private float remaining;
+
+    [NotCopied]
+    private float sinceHit;
+
+    [NotCopied]
+    private float hiding;
 
     /// <summary>The value on screen.</summary>
     public int DisplayedHP => CurrentHP;
 
-    public bool IsCountingDown => HpDrop_C is { IsRunning: true };
+    public bool IsCountingDown => counting;
+
+    /// <summary>Whether the number is up (shown, or hidden only while it would cover the character).</summary>
+    public bool IsShown => IsActive;
 
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>, at its local offset, set to full health.</summary>
     public static HPText Create(HPText template, Transform parent, Vector3 localOffset, int maxHP)
@@ -70,8 +103,9 @@ public sealed class HPText : Behaviour
         this.MaxHP = MaxHP;
         CurrentHP = MaxHP;
         IsActive = false;
-        FrameWait = Wait.EndOfFrame;
+        counting = false;
         Anim = GetComponent<ClipPlayer>();
+        Enabled = false;
         if (text != null)
         {
             text.Color = Color.Evaluate(0f);
@@ -82,47 +116,93 @@ public sealed class HPText : Behaviour
 
     public void UpdateHP(int HP)
     {
-        if (!IsActive)
+        startHP = CurrentHP;
+        targetHP = HP;
+        remaining = HPDropDuration;
+        counting = true;
+        sinceHit = 0f;
+
+        // Workers cut while the player is on the map: the number keeps count unseen there.
+        if (!IsActive && IsInView())
         {
-            Anim?.Play(BounceClip);
+            Show();
         }
 
-        IsActive = true;
-        StopRoutine(HpDrop_C);
-        var handle = StartRoutine(HpDrop(HP));
-
-        // A count-down with no time to run ends inside the call above.
-        HpDrop_C = handle.IsRunning ? handle : null;
+        Step(World.Time.DeltaTime);
+        if (IsActive)
+        {
+            AvoidCharacter();
+        }
+        else
+        {
+            // Nothing on screen to count down: land on the value at once.
+            Step(float.PositiveInfinity);
+            counting = false;
+        }
     }
 
     public void Close()
     {
-        IsActive = false;
-        Anim?.Play(HideClip);
-    }
-
-    private IEnumerator HpDrop(int HP)
-    {
-        var startHP = CurrentHP;
-        var remaining = HPDropDuration;
-        while (remaining > 0f)
+        if (!IsActive)
         {
-            remaining = MathF.Max(remaining - World.Time.DeltaTime, 0f);
-            var factor = MathUtil.Clamp01(remaining / HPDropDuration);
-            CurrentHP = (int)MathF.Floor(MathUtil.LerpUnclamped(HP, startHP, factor));
-            var lost = MaxHP != 0 ? 1f - ((float)CurrentHP / MaxHP) : 1f;
-            if (text != null)
-            {
-                text.Color = Color.Evaluate(lost);
-                text.Height = MathUtil.Lerp(SizeMinMax.X, SizeMinMax.Y, lost);
-                text.Text = Digits(CurrentHP);
-            }
-
-            yield return FrameWait;
+            return;
         }
 
-        HpDrop_C = null;
+        IsActive = false;
+        Anim?.Play(HideClip);
+
+        // It keeps out of the character's way while it floats off.
+        hiding = HideClipLength;
     }
+
+    /// <summary>Gone at once, without the floating-away clip, to make room for a newer number.</summary>
+    private void Drop()
+    {
+        Close();
+        Shown.Remove(this);
+        hiding = 0f;
+        Anim?.Stop();
+        text?.GameObject.SetActive(false);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var dt = World.Time.DeltaTime;
+        if (!IsActive)
+        {
+            hiding -= dt;
+            if (hiding > 0f)
+            {
+                AvoidCharacter();
+                return;
+            }
+
+            Enabled = false;
+            Shown.Remove(this);
+            if (text != null)
+            {
+                text.Enabled = true;
+            }
+
+            return;
+        }
+
+        if (counting)
+        {
+            Step(dt);
+        }
+
+        sinceHit += dt;
+        if (sinceHit >= HideAfter || !IsInView())
+        {
+            Close();
+            return;
+        }
+
+        AvoidCharacter();
+    }
+
+    protected override void OnDestroyed() => Shown.Remove(this);
 
     private static string Digits(int value)
     {
@@ -133,4 +213,80 @@ public sealed class HPText : Behaviour
 
         return Numbers[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
+
+    private void Show()
+    {
+        // The oldest number makes way; numbers of a world that is gone are dropped on the way.
+        Shown.RemoveAll(static h => h.IsDestroyed || !h.Enabled);
+        while (Shown.Count >= MaxShown)
+        {
+            Shown[0].Drop();
+        }
+
+        Shown.Add(this);
+        IsActive = true;
+        if (text != null)
+        {
+            text.Enabled = true;
+        }
+
+        Enabled = true;
+        Anim?.Play(BounceClip);
+    }
+
+    private void Step(float dt)
+    {
+        if (remaining <= 0f)
+        {
+            counting = false;
+            return;
+        }
+
+        remaining = MathF.Max(remaining - dt, 0f);
+        var factor = HPDropDuration > 0f ? MathUtil.Clamp01(remaining / HPDropDuration) : 0f;
+        CurrentHP = (int)MathF.Floor(MathUtil.LerpUnclamped(targetHP, startHP, factor));
+        var lost = MaxHP != 0 ? 1f - ((float)CurrentHP / MaxHP) : 1f;
+        if (text != null)
+        {
+            text.Color = Color.Evaluate(lost);
+            text.Height = MathUtil.Lerp(SizeMinMax.X, SizeMinMax.Y, lost);
+            text.Text = Digits(CurrentHP);
+        }
+    }
+
+    /// <summary>Numbers belong to the station being played; on the map view none shows.</summary>
+    private bool IsInView() => GameManager.Instance is not { } manager || manager.World != World || manager.CurrentGame != null;
+
+    /// <summary>The number goes unseen while its point on the screen lies over the character's figure.</summary>
+    private void AvoidCharacter()
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        var covers = false;
+        var character = GameManager.Instance is { } manager && manager.World == World ? manager.ActiveCharacter : null;
+        var camera = CameraManager.Cam;
+        if (character != null && camera != null)
+        {
+            var projection = camera.Projection;
+            var label = projection.WorldToScreenPoint(text.Transform.Position + text.Offset);
+            var feet = projection.WorldToScreenPoint(character.Position);
+            var head = projection.WorldToScreenPoint(character.Position + (Vector3.UnitY * CharacterHeight));
+            var halfWidth = MathF.Abs(feet.Y - head.Y) * 0.5f;
+            var margin = text.Height / CharacterHeight * MathF.Abs(feet.Y - head.Y) * 0.5f;
+            covers = label.Z > 0f
+                && label.X > feet.X - halfWidth - margin && label.X < feet.X + halfWidth + margin
+                && label.Y > head.Y - margin && label.Y < feet.Y + margin;
+        }
+
+        if (text.Enabled == covers)
+        {
+            text.Enabled = !covers;
+        }
+    }
+
+    /// <summary>The height of a player character in world units, for telling where it stands on the screen.</summary>
+    public const float CharacterHeight = 1.9f;
 }

@@ -46,13 +46,16 @@ public sealed class ItemSlot : Behaviour
         SetText(num);
     }
 
+    [NotCopied]
+    private CountText countText;
+
     protected override void OnCreate() => Anim = GetComponent<ClipPlayer>();
 
     private void SetText(int num)
     {
         if (Count_txt != null)
         {
-            Count_txt.Text = num.ToString(CultureInfo.InvariantCulture) + " x";
+            Count_txt.Text = countText.Times(num);
         }
     }
 }

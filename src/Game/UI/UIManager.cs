@@ -28,6 +28,14 @@ public sealed class UIManager : Behaviour
 
     public UIText? Toast_txt;
 
+    /// <summary>Where toasts show: low on tall screens, above the upgrade panel; low in the middle on wide ones, beside it.</summary>
+    public UIRect? ToastRect;
+
+    /// <summary>The toast's gap from the bottom edge on tall screens, clear of the upgrade panel, in reference pixels.</summary>
+    public const float ToastAbovePanel = 420f;
+
+    private const float ToastLowOnWide = 60f;
+
     public ClipPlayer? Toast_anim;
 
     public int[] XPLevels = [10];
@@ -62,6 +70,9 @@ public sealed class UIManager : Behaviour
     private Action? OnShopPanelClose;
     private int CurrentXp;
     private int CurrentLevel;
+    private bool dragHintWaiting;
+    private int wrapWidth;
+    private int wrapHeight;
 
     public static UIManager? Instance { get; private set; }
 
@@ -144,7 +155,7 @@ public sealed class UIManager : Behaviour
 
     public void CollectXP(int Amount)
     {
-        CurrentXp += Amount;
+        CurrentXp = Counts.Add(CurrentXp, Amount);
         if (CurrentXp > NeededXp)
         {
             CurrentXp -= NeededXp;
@@ -176,9 +187,32 @@ public sealed class UIManager : Behaviour
 
     public void CloseUpgradePanel() => upgradePanel?.Activate(false);
 
-    public void ForceActiveUpgrades(bool Active) => upgradePanel?.GameObject.SetActive(Active);
+    /// <summary>Shows the panel (sliding in) or puts it away at once, for the tutorial's steps.</summary>
+    public void ForceActiveUpgrades(bool Active)
+    {
+        if (Active)
+        {
+            upgradePanel?.Activate(true);
+        }
+        else
+        {
+            upgradePanel?.Hide();
+        }
+    }
 
-    public void ActivateTutorial(bool Activation) => DragTutorial?.SetActive(Activation);
+    /// <summary>The drag hint waits for the camera to finish flying into the station, so it tells of the view it sits on.</summary>
+    public void ActivateTutorial(bool Activation)
+    {
+        dragHintWaiting = Activation;
+        if (!Activation)
+        {
+            DragTutorial?.SetActive(false);
+        }
+        else
+        {
+            ShowDragHintOnceSettled();
+        }
+    }
 
     public void SaveData()
     {
@@ -269,6 +303,33 @@ public sealed class UIManager : Behaviour
         MiniGameClose?.SetActive(false);
     }
 
+    /// <summary>The item slots keep to the top half of the left edge: past it they go on in a second column.</summary>
+    protected override void OnUpdate()
+    {
+        if (dragHintWaiting)
+        {
+            ShowDragHintOnceSettled();
+        }
+
+        var screen = World.Screen;
+        if (InventoryParent == null || (screen.Width == wrapWidth && screen.Height == wrapHeight))
+        {
+            return;
+        }
+
+        wrapWidth = screen.Width;
+        wrapHeight = screen.Height;
+        if (ToastRect != null)
+        {
+            ToastRect.AnchoredPosition = new Vector2(0f, -(screen.Width > screen.Height ? ToastLowOnWide : ToastAbovePanel));
+        }
+
+        var rect = InventoryParent.Rect;
+        var scale = MathF.Max(rect.Scale, 1e-6f);
+        var top = (rect.ScreenRect.Y - (rect.Canvas?.Rect.ScreenRect.Y ?? 0f)) / scale;
+        InventoryParent.WrapHeight = MathF.Max((screen.Height / scale * 0.5f) - top, 1f);
+    }
+
     protected override void OnFocusChanged(bool focused) => SaveData();
 
     protected override void OnQuit() => SaveData();
@@ -279,6 +340,17 @@ public sealed class UIManager : Behaviour
         {
             Instance = null;
         }
+    }
+
+    private void ShowDragHintOnceSettled()
+    {
+        if (CameraManager.Instance is { IsLocking: true } cameras && cameras.World == World)
+        {
+            return;
+        }
+
+        dragHintWaiting = false;
+        DragTutorial?.SetActive(true);
     }
 
     private void ShowLevel()

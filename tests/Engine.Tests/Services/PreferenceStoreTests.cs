@@ -19,6 +19,13 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private PreferenceStore Open() => PreferenceStore.Open(dir.Path, log, () => FixedNow);
 
+    /// <summary>A frame's flush, then the wait for its write, which runs off the calling thread.</summary>
+    private static void Flush(PreferenceStore store)
+    {
+        store.FlushIfDirty();
+        store.WaitForWrite();
+    }
+
     private static Dictionary<string, int> ReadFile(string path)
     {
         using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
@@ -118,7 +125,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void WritesOnlyOncePerFrameAndOnlyAfterAChange()
     {
         PreferenceStore store = Open();
-        store.FlushIfDirty();
+        Flush(store);
         Assert.Equal(0, store.FileWrites);
         Assert.False(File.Exists(Prefs));
 
@@ -128,20 +135,20 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         Assert.True(store.IsDirty);
-        store.FlushIfDirty();
+        Flush(store);
         Assert.Equal(1, store.FileWrites);
         Assert.False(store.IsDirty);
 
-        store.FlushIfDirty();
+        Flush(store);
         Assert.Equal(1, store.FileWrites);
 
         // Writing back what is already stored is not a change.
         store.SetInt("SaveData9", 999);
         store.SetBool("sfx", true);
-        store.FlushIfDirty();
+        Flush(store);
         store.SetBool("sfx", true);
         Assert.False(store.IsDirty);
-        store.FlushIfDirty();
+        Flush(store);
         Assert.Equal(2, store.FileWrites);
 
         Assert.Equal(999, ReadFile(Prefs)["SaveData9"]);
@@ -167,9 +174,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(["prefs.json"], dir.Names());
 
         store.SetInt("Level", 2);
-        store.FlushIfDirty();
+        Flush(store);
         store.SetInt("Level", 3);
-        store.FlushIfDirty();
+        Flush(store);
 
         Assert.Equal(["prefs.json", "prefs.json.bak"], dir.Names());
         Assert.Equal(3, ReadFile(Prefs)["Level"]);
@@ -184,9 +191,9 @@ public sealed class PreferenceStoreTests : IDisposable
         PreferenceStore store = Open();
 
         store.SetInt("Level", 2);
-        store.FlushIfDirty();
+        Flush(store);
         store.SetInt("Level", 3);
-        store.FlushIfDirty();
+        Flush(store);
 
         Assert.Equal(3, ReadFile(Prefs)["Level"]);
         Assert.Equal(2, store.FileWrites);
@@ -223,7 +230,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(aside, error);
 
         // The restored values go back into prefs.json at once; the backup stays as it was.
-        store.FlushIfDirty();
+        Flush(store);
         Assert.Equal(3, ReadFile(Prefs)["Level"]);
         Assert.Equal(3, ReadFile(Backup)["Level"]);
     }
@@ -256,7 +263,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(["prefs.json.bak.corrupt-20261222T211700Z", "prefs.json.corrupt-20261222T211700Z"], dir.Names());
 
         store.SetInt("Level", 1);
-        store.FlushIfDirty();
+        Flush(store);
         Assert.Equal(1, ReadFile(Prefs)["Level"]);
     }
 
@@ -269,7 +276,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.True(store.GetBool("TutorialDone"));
         Assert.Empty(Errors());
-        store.FlushIfDirty();
+        Flush(store);
         Assert.Equal(1, ReadFile(Prefs)["TutorialDone"]);
     }
 
@@ -288,40 +295,123 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(Prefs));
     }
 
-    [Fact]
-    public void WrongTypedEntriesAreDroppedOneLineEach()
+    public static TheoryData<string, string> BadValues => new()
     {
-        File.WriteAllText(Prefs, """
-            {
-              "Level": 2,
-              "text": "5",
-              "fraction": 1.5,
-              "whole float": 1.0,
-              "exponent": 1e2,
-              "too big": 2147483648,
-              "too small": -2147483649,
-              "nothing": null,
-              "flag": true,
-              "list": [1],
-              "nested": {"a": 1},
-              "XP": -3
-            }
-            """);
+        { "quoted", "\"250\"" },
+        { "fraction", "250.5" },
+        { "whole float", "250.0" },
+        { "exponent", "2.5e2" },
+        { "beyond 32 bits", "2147483648" },
+        { "below 32 bits", "-2147483649" },
+        { "null", "null" },
+        { "boolean", "true" },
+        { "array", "[250]" },
+        { "object", "{\"a\": 250}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void AFileWithOneBadValueIsSetAsideAndTheBackupLoadedAndKept(string what, string bad)
+    {
+        string damaged = $"{{\"Level\": 9, \"SaveData0\": {bad}, \"XP\": 40}}";
+        File.WriteAllText(Prefs, damaged);
+        string backup = "{\"Level\": 8, \"SaveData0\": 250, \"XP\": 30}";
+        File.WriteAllText(Backup, backup);
 
         PreferenceStore store = Open();
 
-        Assert.Equal(2, store.GetInt("Level"));
-        Assert.Equal(-3, store.GetInt("XP"));
-        Assert.Equal(2, store.Entries.Count);
-        string[] errors = Errors();
-        string[] dropped = ["text", "fraction", "whole float", "exponent", "too big", "too small", "nothing", "flag", "list", "nested"];
-        Assert.Equal(dropped.Length, errors.Length);
-        foreach (string key in dropped)
+        Assert.Equal(250, store.GetInt("SaveData0"));
+        Assert.Equal(8, store.GetInt("Level"));
+        Assert.Equal(damaged, File.ReadAllText(dir.File("prefs.json.corrupt-20261222T211700Z")));
+        string error = Assert.Single(Errors());
+        Assert.Contains("'SaveData0'", error);
+        Assert.Contains("backup", error);
+
+        // Writes never put the damaged file, or anything read from it, over the backup.
+        for (int i = 0; i < 3; i++)
         {
-            Assert.Single(errors, e => e.Contains($"'{key}'", StringComparison.Ordinal));
+            store.SetInt("Level", 10 + i);
+            Flush(store);
         }
 
-        Assert.Equal(["prefs.json"], dir.Names());
+        Assert.Equal(12, ReadFile(Prefs)["Level"]);
+        Assert.Equal(250, ReadFile(Backup)["SaveData0"]);
+        Assert.Equal(11, ReadFile(Backup)["Level"]);
+        Assert.True(File.Exists(dir.File("prefs.json.corrupt-20261222T211700Z")), what);
+    }
+
+    [Fact]
+    public void WhenTheBackupFailsTooEveryValueThatReadsIsKept()
+    {
+        File.WriteAllText(Prefs, "{\"Level\": 9, \"SaveData0\": \"250\", \"XP\": 40}");
+        File.WriteAllText(Backup, "{\"Level\": 8, \"SaveData0\": 200, \"SaveData1\": 7, \"XP\": null}");
+
+        PreferenceStore store = Open();
+
+        // The newer file's values first, then what only the backup had.
+        Assert.Equal(9, store.GetInt("Level"));
+        Assert.Equal(40, store.GetInt("XP"));
+        Assert.Equal(200, store.GetInt("SaveData0"));
+        Assert.Equal(7, store.GetInt("SaveData1"));
+        string[] errors = Errors();
+        Assert.Equal(2, errors.Length);
+        Assert.Contains("kept the 4 values", errors[1]);
+        Assert.Equal(["prefs.json.bak.corrupt-20261222T211700Z", "prefs.json.corrupt-20261222T211700Z"], dir.Names());
+
+        Flush(store);
+        Flush(store);
+        store.SetInt("Level", 10);
+        Flush(store);
+        Assert.Equal(10, ReadFile(Prefs)["Level"]);
+        Assert.Equal(9, ReadFile(Backup)["Level"]);
+    }
+
+    [Fact]
+    public void ManyBadValuesAreNamedInOneShortLine()
+    {
+        var content = new StringBuilder("{");
+        for (int i = 0; i < 5000; i++)
+        {
+            // A key holding an escape sequence, as JSON allows, must not reach the terminal as one.
+            content.Append($"\"\\u001b[31mkey{i}\": \"{i}\", ");
+        }
+
+        content.Append("\"Level\": 1}");
+        File.WriteAllText(Prefs, content.ToString());
+
+        Open();
+
+        string error = Assert.Single(Errors());
+        Assert.Contains("5000 values", error);
+        Assert.Contains("and 4997 more", error);
+        Assert.True(error.Length < 400, error);
+        Assert.DoesNotContain('\u001b', error);
+    }
+
+    [Theory]
+    [InlineData("bytes", 0)]
+    [InlineData("keys", 1)]
+    public void AFileFarLargerThanTheGameWritesIsKeptAsideWhole(string what, int kind)
+    {
+        var content = new StringBuilder("{\"Level\": 5");
+        int keys = kind == 0 ? 120_000 : PreferenceStore.MaxEntries + 1;
+        for (int i = 0; i < keys; i++)
+        {
+            content.Append(kind == 0 ? $", \"unknown.key.padded.to.be.long.{i}\": {i}" : $", \"k{i}\": 1");
+        }
+
+        content.Append('}');
+        File.WriteAllText(Prefs, content.ToString());
+        File.WriteAllText(Backup, "{\"Level\": 4}");
+
+        PreferenceStore store = Open();
+
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Single(store.Entries);
+        Assert.Contains("kept aside whole", Assert.Single(Errors()));
+        Assert.Equal(content.Length, new FileInfo(dir.File("prefs.json.corrupt-20261222T211700Z")).Length);
+        Flush(store);
+        Assert.True(new FileInfo(Prefs).Length < 100, what);
     }
 
     [Fact]
@@ -336,7 +426,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(log.Lines);
 
         store.SetInt("Level", 7);
-        store.FlushIfDirty();
+        Flush(store);
         Assert.Equal(["prefs.json", "prefs.json.bak"], dir.Names());
         Assert.Equal(7, ReadFile(Prefs)["Level"]);
         Assert.Equal(5, ReadFile(Backup)["Level"]);
@@ -389,36 +479,101 @@ public sealed class PreferenceStoreTests : IDisposable
         return "/proc/self";
     }
 
-    [Fact]
-    public void FailedWriteIsLoggedOnceKeptDirtyAndRetried()
+    public static TheoryData<string, Action<string>> WriteObstacles => new()
+    {
+        { "the folder is gone", folder => Directory.Delete(folder, recursive: true) },
+        { "a folder stands where the temporary file goes", folder => Directory.CreateDirectory(Path.Combine(folder, "prefs.json.tmp", "blocked")) },
+        { "a folder stands where prefs.json goes", folder =>
+            {
+                File.Delete(Path.Combine(folder, "prefs.json"));
+                Directory.CreateDirectory(Path.Combine(folder, "prefs.json", "blocked"));
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteObstacles))]
+    public void AFailedWriteIsReportedOnceKeptAndRetriedAtTheNextFlush(string what, Action<string> obstacle)
     {
         PreferenceStore store = Open();
+        var raised = new List<string>();
+        store.WriteFailed += raised.Add;
         store.SetInt("Level", 1);
-        dir.Dispose();
+        Flush(store);
+        obstacle(dir.Path);
 
-        for (int frame = 0; frame < 200; frame++)
+        store.SetInt("Level", 2);
+        for (int frame = 0; frame < 5; frame++)
         {
-            store.FlushIfDirty();
+            Flush(store);
         }
 
-        Assert.Equal(0, store.FileWrites);
-        Assert.True(store.IsDirty);
+        Assert.Equal(1, store.FileWrites);
+        Assert.True(store.IsDirty, what);
+        Assert.NotNull(store.WriteError);
+        Assert.Single(raised);
         Assert.Single(Errors());
         Assert.False(store.SetBool("sfx", false));
-
-        // A failing disk is tried about once a second, not every frame.
-        Directory.CreateDirectory(dir.Path);
-        store.FlushIfDirty();
-        Assert.True(store.IsDirty);
-        for (int frame = 0; frame < 60 && store.IsDirty; frame++)
+        Assert.False(store.Save());
+        if (Directory.Exists(dir.Path))
         {
+            // Nothing half-made is left where the temporary file goes.
+            Assert.False(File.Exists(dir.File("prefs.json.tmp")), what);
+        }
+
+        // Mended, the very next flush writes everything kept meanwhile.
+        if (Directory.Exists(dir.Path))
+        {
+            Directory.Delete(dir.Path, recursive: true);
+        }
+
+        Directory.CreateDirectory(dir.Path);
+        Flush(store);
+        Assert.False(store.IsDirty);
+        Assert.Null(store.WriteError);
+        Assert.Equal(2, store.FileWrites);
+        Assert.True(store.SetBool("sfx", true));
+        Flush(store);
+        Assert.Equal(new Dictionary<string, int> { ["Level"] = 2, ["sfx"] = 1 }, ReadFile(Prefs));
+        Assert.Single(raised);
+    }
+
+    [Fact]
+    public void LinksPlantedUnderTheTemporaryNamesAreReplacedNotWrittenThrough()
+    {
+        string victim = dir.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(dir.File("prefs.json.tmp"), victim);
+        File.CreateSymbolicLink(dir.File("prefs.json.bak.tmp"), victim);
+        File.WriteAllText(Prefs, "{\"Level\": 1}");
+
+        PreferenceStore store = Open();
+        Assert.Equal("precious", File.ReadAllText(victim));
+        File.CreateSymbolicLink(dir.File("prefs.json.tmp"), victim);
+        store.SetInt("Level", 2);
+        Flush(store);
+        Assert.True(store.Save());
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(2, ReadFile(Prefs)["Level"]);
+        Assert.Equal(2, ReadFile(Backup)["Level"]);
+        Assert.Equal(["prefs.json", "prefs.json.bak", "victim.txt"], dir.Names());
+    }
+
+    [Fact]
+    public void AtMostOneWriteIsInFlightAndTheLastChangeAlwaysLands()
+    {
+        PreferenceStore store = Open();
+        for (int frame = 1; frame <= 200; frame++)
+        {
+            store.SetInt("counter", frame);
             store.FlushIfDirty();
         }
 
-        Assert.False(store.IsDirty);
-        Assert.Equal(1, store.FileWrites);
-        Assert.True(store.SetBool("sfx", true));
-        Assert.Equal(new Dictionary<string, int> { ["Level"] = 1, ["sfx"] = 0 }, ReadFile(Prefs));
+        Assert.True(store.Save());
+        Assert.Equal(200, ReadFile(Prefs)["counter"]);
+        Assert.True(store.FileWrites <= 201);
+        Assert.Equal(["prefs.json", "prefs.json.bak"], dir.Names());
     }
 
     [Fact]
@@ -440,7 +595,7 @@ public sealed class PreferenceStoreTests : IDisposable
         PreferenceStore store = PreferenceStore.InMemory();
         store.SetInt("Level", 1);
 
-        store.FlushIfDirty();
+        Flush(store);
         store.Save();
 
         Assert.False(store.IsDirty);

@@ -61,14 +61,16 @@ public sealed class CrashWindowTests : IDisposable
 
         world.RunFrame(FarmWorld.Dt);
         Assert.NotEmpty(Collectible_UI.InFlight);
-        var killedNow = OnDisk();
+        // The frame's changes are in the snapshot its flush takes, or, while an earlier write was still under way,
+        // in the next one: the file as soon as that write lands is what a kill then leaves.
+        var killedNow = OnDiskOnceWritten(world.Prefs);
         Assert.Equal((expectedGrass, expectedCoins, expectedStored), Held(killedNow));
 
         // Landing moves the goods into the HUD's count without counting them twice.
         world.RunFor(4f);
         Assert.Empty(Collectible_UI.InFlight);
         Assert.Equal((expectedGrass, expectedCoins), (inventory.GetItemCount(InventoryItemTypes.Grass), inventory.GetItemCount(InventoryItemTypes.Coin)));
-        Assert.Equal((expectedGrass, expectedCoins, expectedStored), Held(OnDisk()));
+        Assert.Equal((expectedGrass, expectedCoins, expectedStored), Held(OnDiskOnceWritten(world.Prefs)));
         world.Quit();
         Assert.Equal((expectedGrass, expectedCoins, expectedStored), Held(OnDisk()));
     }
@@ -102,6 +104,14 @@ public sealed class CrashWindowTests : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private SaveSnapshot OnDiskOnceWritten(PreferenceStore store)
+    {
+        store.WaitForWrite();
+        store.FlushIfDirty();
+        store.WaitForWrite();
+        return OnDisk();
     }
 
     private SaveSnapshot OnDisk() => SaveSnapshot.Parse(File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FileName)));

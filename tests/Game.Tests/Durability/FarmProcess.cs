@@ -44,6 +44,8 @@ internal sealed class FarmProcess : IDisposable
 
     public TimeSpan Elapsed => clock.Elapsed;
 
+    public int Id => process.Id;
+
     public string Errors
     {
         get

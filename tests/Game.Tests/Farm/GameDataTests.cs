@@ -20,6 +20,7 @@ public class GameDataTests
     [InlineData("startCoins", null, "startCoins: is missing")]
     [InlineData("startCoins", "-5", "startCoins: -5 is out of range")]
     [InlineData("camera.lockDuration", "-1", "camera.lockDuration: -1 is out of range")]
+    [InlineData("camera.panSensitivity", "0", "camera.panSensitivity: 0 is too close to zero")]
     [InlineData("flight.moveTime", "\"fast\"", "flight.moveTime: must be a number")]
     [InlineData("xpLevels", "[]", "xpLevels: has 0 entries")]
     [InlineData("camera.fogFrom", "[1]", "camera.fogFrom: has 1 entries")]

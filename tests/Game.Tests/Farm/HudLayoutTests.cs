@@ -38,6 +38,76 @@ public class HudLayoutTests
         Assert.Null(world.Find("Settings"));
     }
 
+    /// <summary>With all ten goods, at portrait and landscape sizes: every panel fits and every sale is in reach.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void WithEveryGoodEachPanelFitsTheScreenAndEverySellButtonTakesATap(int width, int height)
+    {
+        var world = FarmWorld.Start(width: width, height: height);
+        var ui = UIManager.Instance!;
+        var kinds = Enum.GetValues<InventoryItemTypes>().Where(k => k != InventoryItemTypes.Coin).ToArray();
+        foreach (var kind in kinds)
+        {
+            ui.AddItemSlot(kind);
+            global::Game.Economy.InventoryManager.Instance!.AddItem(kind, 3);
+        }
+
+        world.RunFor(0.5f);
+        var slots = RectOf(world, "Inventory");
+        Assert.True(slots.Y + slots.W <= (height * 0.5f) + 0.5f, $"the slots {slots} reach below the middle of the {width}x{height} left edge");
+
+        ui.OpenShopPanel(() => { });
+        world.RunFor(0.5f);
+        AssertApart(world, width, height, ["Inventory", "Level", "ShopPanel"]);
+        var system = UIRegistry.Of(world);
+        Assert.Equal(kinds.Length, ui.Shop!.Rows.Count);
+        foreach (var row in ui.Shop.Rows)
+        {
+            var button = row.Sell_btn!;
+            var sell = button.GetComponent<UIRect>()!.VisualRect;
+            var centre = new Vector2(sell.X + (sell.Z / 2f), sell.Y + (sell.W / 2f));
+            Assert.True(centre.X > 0 && centre.Y > 0 && centre.X < width && centre.Y < height, $"{row.GameObject.Name}'s sell button {sell} is off the {width}x{height} screen");
+            var hit = system.HitTest(centre);
+            Assert.True(hit != null && hit.Transform.IsChildOf(button.Transform), $"a tap on {row.GameObject.Name}'s sell button at {centre} reaches {hit?.GameObject.Name ?? "nothing"}");
+        }
+
+        ui.CloseShopPanel();
+        ui.CloseInventory([InventoryItemTypes.Coin, InventoryItemTypes.Grass]);
+        ui.ActivateCloseBtn(true, false);
+        ui.upgradePanel!.Activate(true);
+        world.RunFor(0.5f);
+        AssertApart(world, width, height, ["Inventory", "Level", "CloseButton", "Settings", "UpgradePanel"]);
+        var panel = RectOf(world, "UpgradePanel");
+        var middle = new Vector4(width / 3f, height / 3f, width / 3f, height / 3f);
+        Assert.False(Overlap(panel, middle), $"the upgrade panel {panel} covers the middle {middle} of the {width}x{height} station view");
+
+        world.Find("SettingsPanel")!.GetComponent<SharedUI.ExpandController>()!.OnMainBtn();
+        world.RunFor(1.5f);
+        AssertApart(world, width, height, ["Inventory", "Level", "CloseButton", "SettingsPanel", "UpgradePanel"]);
+
+        ui.upgradePanel.Activate(false);
+        ui.ActivateFinishPanel(40, null);
+        world.RunFor(0.5f);
+        AssertApart(world, width, height, ["FinishPanel"]);
+    }
+
+    [Fact]
+    public void AShopWithOneRowIsNoTallerThanItsRow()
+    {
+        var world = FarmWorld.Start();
+        var ui = UIManager.Instance!;
+        ui.AddItemSlot(InventoryItemTypes.Grass);
+        global::Game.Economy.InventoryManager.Instance!.AddItem(InventoryItemTypes.Grass, 3);
+        ui.OpenShopPanel(() => { });
+        world.RunFor(0.5f);
+        var panel = world.Find("ShopPanel")!.GetComponent<UIRect>()!.VisualRect;
+        var row = ui.Shop!.Rows.Single().GetComponent<UIRect>()!.VisualRect;
+        Assert.True(panel.W < row.W * 4f, $"the panel {panel} is far taller than its one row {row}");
+    }
+
     private static void AssertApart(World world, int width, int height, string[] names)
     {
         var rects = names.Select(n => (Name: n, Rect: RectOf(world, n))).ToList();

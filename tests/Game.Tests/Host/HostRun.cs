@@ -33,6 +33,9 @@ public sealed class HostRun : IDisposable
     /// <summary>The game data file the run reads; the shipped one unless a test gives its own.</summary>
     public string? GameDataPath { get; set; }
 
+    /// <summary>The window a run without --headless gets; none unless a test gives its own.</summary>
+    public Func<IWindowBackend>? MakeWindow { get; set; }
+
     public int RunArgs(params string[] args)
     {
         var output = new StringWriter();
@@ -43,7 +46,7 @@ public sealed class HostRun : IDisposable
         Environment.CurrentDirectory = Folder;
         try
         {
-            var code = Program.Run(args, output, errors, static () => throw new WindowUnavailableException("no window in tests"), new Content.FarmContent(GameDataPath));
+            var code = Program.Run(args, output, errors, MakeWindow ?? (static () => throw new WindowUnavailableException("no window in tests")), new Content.FarmContent(GameDataPath));
             Output = output.ToString();
             Errors = errors.ToString();
             return code;

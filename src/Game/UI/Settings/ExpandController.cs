@@ -58,6 +58,15 @@ public sealed class ExpandController : Behaviour
         running = StartRoutine(ExpandAnimation());
     }
 
+    /// <summary>Folds the panel away if it is open or opening; a folded panel stays as it is.</summary>
+    public void Fold()
+    {
+        if (isExpanded)
+        {
+            OnMainBtn();
+        }
+    }
+
     public IEnumerator ExpandAnimation()
     {
         isExpanded = !isExpanded;
