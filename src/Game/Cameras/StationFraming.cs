@@ -13,9 +13,12 @@ public static class StationFraming
     /// <summary>The part of the screen the parts must lie in, in viewport units from the top-left corner.</summary>
     public readonly record struct FreeArea(float Left, float Top, float Right, float Bottom)
     {
-        /// <summary>What the HUD and the upgrade panel leave free: a tall screen loses more height to them than a wide one.</summary>
+        /// <summary>
+        /// What the HUD, the upgrade panel and the notices over it leave free: a tall screen loses more height to
+        /// them than a wide one, a wide one more width to the HUD's columns.
+        /// </summary>
         public static FreeArea For(float width, float height) =>
-            width < height ? new FreeArea(0.06f, 0.34f, 0.94f, 0.72f) : new FreeArea(0.16f, 0.16f, 0.84f, 0.66f);
+            width < height ? new FreeArea(0.06f, 0.34f, 0.94f, 0.64f) : new FreeArea(0.16f, 0.16f, 0.84f, 0.66f);
     }
 
     /// <summary>
