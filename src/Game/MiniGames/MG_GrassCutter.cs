@@ -40,7 +40,7 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
     public float BedReach = 1.2f;
 
     /// <summary>The room between the bed's front and the storage's middle.</summary>
-    public float StorageGap = 1.2f;
+    public float StorageGap = 1.6f;
 
     [NotCopied]
     private Action<ITutorialTarget>? onFinish;
