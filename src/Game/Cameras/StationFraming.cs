@@ -18,7 +18,7 @@ public static class StationFraming
         /// them than a wide one, a wide one more width to the HUD's columns.
         /// </summary>
         public static FreeArea For(float width, float height) =>
-            width < height ? new FreeArea(0.06f, 0.34f, 0.94f, 0.64f) : new FreeArea(0.16f, 0.16f, 0.84f, 0.6f);
+            width < height ? new FreeArea(0.06f, 0.34f, 0.94f, 0.64f) : new FreeArea(0.33f, 0.16f, 0.86f, 0.88f);
     }
 
     /// <summary>
