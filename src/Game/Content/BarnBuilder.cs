@@ -63,7 +63,9 @@ public static class BarnBuilder
 
         var scenery = new Material("barn-" + look.Name, Color.White);
         var barnMesh = BarnModels.Barn(look);
-        FarmMap.Solid(world, root.Transform, "Barn", barnMesh, scenery).Transform.LocalPosition = BarnOffset;
+        var building = FarmMap.Solid(world, root.Transform, "Barn", barnMesh, scenery);
+        building.Transform.LocalPosition = BarnOffset;
+        building.AddComponent<GroundShadow>().Size = new Vector2(BarnModels.BarnSize.X + 2.6f, BarnModels.BarnSize.Z + 2.6f);
 
         // The fence runs from the barn's front round the yard, with room for the food points in front of the flock;
         // it stops short of the eaves and the door step, which stand out of the wall.
