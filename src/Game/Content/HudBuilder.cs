@@ -58,6 +58,7 @@ public static class HudBuilder
         manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
+        ShrinkToFit.Wrap(world, manager.Panel.GetComponent<UIRect>()!);
         manager.LevelUpPanel = BuildLevelUpPanel(world, root.Transform);
 
         var hint = UiKit.Text(world, "DragHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 140f), "Drag to move", 72f);

@@ -94,6 +94,48 @@ public class HudLayoutTests
         AssertApart(world, width, height, ["FinishPanel"]);
     }
 
+    /// <summary>At the smallest and largest UI size the panels still fit each screen, the settings panel unfolded beside the station's.</summary>
+    [Theory]
+    [InlineData(540, 960, 75)]
+    [InlineData(1080, 1920, 75)]
+    [InlineData(1280, 720, 75)]
+    [InlineData(1920, 1080, 75)]
+    [InlineData(540, 960, 150)]
+    [InlineData(1080, 1920, 150)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    public void AtEachUiSizeThePanelsFitTheScreen(int width, int height, int percent)
+    {
+        var prefs = Engine.Services.PreferenceStore.InMemory();
+        prefs.SetInt(SaveKeys.UiScale, percent);
+        var world = FarmWorld.Start(prefs, width, height);
+        Assert.Equal(percent / 100f, UIRegistry.Of(world).ScreenScale, 3);
+        var ui = UIManager.Instance!;
+        var kinds = Enum.GetValues<InventoryItemTypes>().Where(k => k != InventoryItemTypes.Coin).ToArray();
+        foreach (var kind in kinds)
+        {
+            ui.AddItemSlot(kind);
+            global::Game.Economy.InventoryManager.Instance!.AddItem(kind, 3);
+        }
+
+        ui.OpenShopPanel(() => { });
+        world.RunFor(0.5f);
+        AssertApart(world, width, height, ["Inventory", "Level", "ShopPanel"]);
+
+        ui.CloseShopPanel();
+        ui.CloseInventory([InventoryItemTypes.Coin, InventoryItemTypes.Grass]);
+        ui.ActivateCloseBtn(true, false);
+        ui.upgradePanel!.Activate(true);
+        world.Find("SettingsPanel")!.GetComponent<SharedUI.ExpandController>()!.OnMainBtn();
+        world.RunFor(1.5f);
+        AssertApart(world, width, height, ["Inventory", "Level", "CloseButton", "SettingsPanel", "UpgradePanel"]);
+
+        ui.upgradePanel.Activate(false);
+        ui.ActivateFinishPanel(40, null);
+        world.RunFor(0.5f);
+        AssertApart(world, width, height, ["FinishPanel"]);
+    }
+
     [Fact]
     public void AShopWithOneRowIsNoTallerThanItsRow()
     {
