@@ -55,7 +55,7 @@ public static class HudBuilder
         manager.MiniGameClose = close.GameObject;
 
         manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
-        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform).GameObject;
+        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform, inventory, manager.upgradePanel.GetComponent<UIRect>()!).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
         ShrinkToFit.Wrap(world, manager.Panel.GetComponent<UIRect>()!);

@@ -32,7 +32,8 @@ public static class SettingsBuilder
     private static readonly Color SwitchOn = Color.FromHex("#58b94a");
     private static readonly Color SwitchOff = Color.FromHex("#8c8c8c");
 
-    public static ExpandController Build(World world, Transform hudRoot)
+    /// <summary>Builds the gear and its panel; the unfolded panel keeps clear of <paramref name="avoid"/> while they show.</summary>
+    public static ExpandController Build(World world, Transform hudRoot, params UIRect[] avoid)
     {
         var frame = UiKit.Image(world, "SettingsPanel", hudRoot, TopRight, new Vector2(-40f, 480f), FoldedSize, Palette.HudPanel, 40f);
 
@@ -90,6 +91,9 @@ public static class SettingsBuilder
         var layout = content.GameObject.AddComponent<SettingsLayout>();
         layout.Content = content;
         layout.Title = title.Rect;
+        layout.Avoid = avoid;
+        layout.Frame = frame.Rect;
+        layout.Panel = panel;
         layout.Rows = [Rect(sfxButton), music, effectsVolume, musicVolume, uiScale, fullscreen, Rect(vibrationButton), Rect(replay)];
         layout.LayOut();
         return panel;

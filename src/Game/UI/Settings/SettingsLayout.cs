@@ -5,10 +5,10 @@ using Engine.UI;
 namespace SharedUI;
 
 /// <summary>
-/// Lays the settings panel's rows out in the room it has below the gear: between the item slots on the left and
-/// the screen's right margin, above the upgrade panel on tall screens (on wide ones that panel keeps to the left).
-/// One, two or three columns, whichever lets the rows shrink least; never larger than designed. Redone when the
-/// screen or the UI scale changes.
+/// Lays the settings panel's rows out in the room it has below the gear, clear of the screen's edges and of what
+/// shows beside it (the item slots, the upgrade panel in a station): one, two or three columns, whichever lets the
+/// rows shrink least; never larger than designed. Redone each frame while the panel is open, as slots come and the
+/// upgrade panel slides in, and whenever the screen or the UI scale changes.
 /// </summary>
 public sealed class SettingsLayout : Behaviour
 {
@@ -18,20 +18,25 @@ public sealed class SettingsLayout : Behaviour
     public const float Side = 24f;
     public const float Header = 130f;
 
-    /// <summary>The panel's top and right edge in reference pixels, where the gear sits.</summary>
-    public float PanelTop = 480f;
+    /// <summary>
+    /// Where the gear sits, as the panel's right and top edge in reference pixels: below the close button on tall
+    /// screens, beside the level badge on wide ones, whose height leaves too little room below the close button.
+    /// </summary>
+    public Vector2 TallCorner = new(40f, 480f);
 
-    public float PanelRight = 40f;
+    public Vector2 WideCorner = new(220f, 60f);
 
-    /// <summary>Room kept on the left for the item slots; on wide screens for the upgrade panel too.</summary>
-    public float LeftTall = 360f;
+    /// <summary>The panel's frame, placed at the corner for the screen's shape.</summary>
+    public UIRect? Frame;
 
-    public float LeftWide = 590f;
+    /// <summary>Reference pixels kept clear at the screen's edges and around the avoided elements.</summary>
+    public float Margin = 40f;
 
-    /// <summary>Room kept at the bottom: the upgrade panel on tall screens, a margin on wide ones.</summary>
-    public float BottomTall = 380f;
+    /// <summary>What the unfolded panel keeps clear of while they show: the item slots and the upgrade panel.</summary>
+    public UIRect[] Avoid = [];
 
-    public float BottomWide = 40f;
+    private const float ShrinkStep = 0.05f;
+    private const float MinShrink = 0.3f;
 
     public UIRect? Content;
 
@@ -42,15 +47,20 @@ public sealed class SettingsLayout : Behaviour
     [NotCopied]
     private Vector2 laidOutFor;
 
+    [NotCopied]
+    private Vector2 corner;
+
     public float Shrink { get; private set; } = 1f;
 
     public int Columns { get; private set; } = 1;
 
     protected override void OnStart() => LayOut();
 
+    public ExpandController? Panel;
+
     protected override void OnLateUpdate()
     {
-        if (Content != null && CanvasRoom() != laidOutFor)
+        if (Content != null && (CanvasRoom() != laidOutFor || Panel is { IsExpanded: true } || Panel is { Progress: > 0f }))
         {
             LayOut();
         }
@@ -65,15 +75,16 @@ public sealed class SettingsLayout : Behaviour
 
         var canvas = CanvasRoom();
         laidOutFor = canvas;
-        var wide = canvas.X > canvas.Y;
-        var room = new Vector2(
-            canvas.X - PanelRight - (wide ? LeftWide : LeftTall) - (2f * Side),
-            canvas.Y - PanelTop - (wide ? BottomWide : BottomTall) - Header - Side);
+        corner = canvas.X > canvas.Y ? WideCorner : TallCorner;
+        if (Frame != null)
+        {
+            Frame.AnchoredPosition = new Vector2(-corner.X, corner.Y);
+        }
+
         var best = (Columns: 1, Shrink: 0f);
         for (var columns = 1; columns <= 3; columns++)
         {
-            var size = RowsSize(columns);
-            var shrink = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+            var shrink = LargestFit(canvas, columns);
             if (shrink > best.Shrink + 1e-3f)
             {
                 best = (columns, shrink);
@@ -81,7 +92,7 @@ public sealed class SettingsLayout : Behaviour
         }
 
         Columns = best.Columns;
-        Shrink = MathF.Max(best.Shrink, 0.1f);
+        Shrink = MathF.Max(best.Shrink, MinShrink);
         var rows = RowsSize(Columns) * Shrink;
         var perColumn = PerColumn(Columns);
         for (var i = 0; i < Rows.Length; i++)
@@ -96,10 +107,65 @@ public sealed class SettingsLayout : Behaviour
             Place(Title, new Vector2(Side, Side));
         }
 
-        var titleWidth = (Title?.SizeDelta.X ?? 0f) * Shrink;
-        var width = MathF.Max(rows.X, titleWidth + Header) + (2f * Side);
-        Content.SizeDelta = new Vector2(width, Header + rows.Y + Side);
+        Content.SizeDelta = PanelSize(Columns, Shrink);
     }
+
+    /// <summary>The largest shrink, in steps, at which the unfolded panel stays on the screen and off the avoided elements.</summary>
+    private float LargestFit(Vector2 canvas, int columns)
+    {
+        for (var shrink = 1f; shrink >= MinShrink; shrink -= ShrinkStep)
+        {
+            var size = PanelSize(columns, shrink);
+            var panel = new Vector4(canvas.X - corner.X - size.X, corner.Y, size.X, size.Y);
+            if (panel.X >= Margin && panel.Y + panel.W <= canvas.Y - Margin && !Covers(panel))
+            {
+                return shrink;
+            }
+        }
+
+        return 0f;
+    }
+
+    private Vector2 PanelSize(int columns, float shrink)
+    {
+        var rows = RowsSize(columns) * shrink;
+        var titleWidth = (Title?.SizeDelta.X ?? 0f) * shrink;
+        return new Vector2(MathF.Max(rows.X, titleWidth + Header) + (2f * Side), Header + rows.Y + Side);
+    }
+
+    // Whether the panel, in reference pixels, would lie over what an avoided element shows now: its own picture
+    // and its active children's (the item slots of the slot column, the upgrade panel's buttons).
+    private bool Covers(Vector4 panel)
+    {
+        var scale = MathF.Max(Content!.Scale, 1e-6f);
+        foreach (var avoided in Avoid)
+        {
+            if (avoided == null || !avoided.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (avoided.GetComponent<UIGraphic>() != null && Overlaps(panel, avoided.VisualRect / scale))
+            {
+                return true;
+            }
+
+            var parent = avoided.Transform;
+            for (var i = 0; i < parent.ChildCount; i++)
+            {
+                var child = parent.GetChild(i).GameObject;
+                if (child.ActiveSelf && child.GetComponent<UIRect>() is { } rect && Overlaps(panel, rect.VisualRect / scale))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Overlaps(Vector4 a, Vector4 b) =>
+        a.X < b.X + b.Z + Gap && b.X < a.X + a.Z + Gap && a.Y < b.Y + b.W + Gap && b.Y < a.Y + a.W + Gap;
 
     private void Place(UIRect rect, Vector2 at)
     {
