@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// A horizontal slider on a screen canvas: a press anywhere on its object (or on an element below it that blocks
 /// presses) takes the pointer, sets the value under it at once, and follows the pointer while held, wherever it
 /// goes, until the release. The value runs from <see cref="MinValue"/> at the rectangle's left edge to
-/// <see cref="MaxValue"/> at its right, in whole <see cref="Step"/>s when one is set.
+/// <see cref="MaxValue"/> at its right (each less <see cref="Inset"/>), in whole <see cref="Step"/>s when one is set.
 /// <see cref="ValueChanged"/> is raised on each change, <see cref="Released"/> once when the press ends, so a listener
 /// may apply while dragging and store on the release.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class UISlider : Behaviour, IInteractable
     private float maxValue = 1f;
     private float step;
     private float value;
+    private float inset;
 
     [NotCopied]
     private bool isHeld;
@@ -42,6 +43,16 @@ public sealed class UISlider : Behaviour, IInteractable
     {
         get => step;
         set => step = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A slider's step is zero or more.");
+    }
+
+    /// <summary>
+    /// Reference pixels at each end of the rectangle that lie beyond the range, so a knob of that radius stays
+    /// inside it at both ends and under the finger in between.
+    /// </summary>
+    public float Inset
+    {
+        get => inset;
+        set => inset = float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A slider's inset is zero or more.");
     }
 
     /// <summary>Set from code without raising <see cref="ValueChanged"/>; kept within the range and on a step.</summary>
@@ -96,7 +107,9 @@ public sealed class UISlider : Behaviour, IInteractable
 
         // The drawn rectangle is what the player aims at, local scales (a panel shrunk to fit) included.
         var area = Rect.VisualRect;
-        var along = area.Z > 0f ? Math.Clamp((position.X - area.X) / area.Z, 0f, 1f) : 0f;
+        var ends = MathF.Min(inset * Rect.Scale * (area.Z / MathF.Max(Rect.ScreenRect.Z, 1e-6f)), area.Z * 0.5f);
+        var span = area.Z - (2f * ends);
+        var along = span > 0f ? Math.Clamp((position.X - area.X - ends) / span, 0f, 1f) : 0f;
         var next = Snap(minValue + (along * (maxValue - minValue)));
         if (next != value)
         {

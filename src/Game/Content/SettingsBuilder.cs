@@ -140,8 +140,8 @@ public static class SettingsBuilder
         area.Rect.Pivot = new Vector2(1f, 0.5f);
         area.RaycastTarget = true;
         var slider = area.GameObject.AddComponent<UISlider>();
+        slider.Inset = KnobSize * 0.5f;
 
-        // The knob's centre runs from one end of the bar to the other; the bar is inset by the knob's radius.
         var bar = UiKit.Image(world, name + "Bar", area.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 18f), SwitchOff, 9f);
         bar.Rect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
         bar.Rect.SizeDelta = new Vector2(0f, 18f);

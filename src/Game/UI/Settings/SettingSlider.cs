@@ -117,10 +117,13 @@ public sealed class SettingSlider : Behaviour
             Fill.FillAmount = t;
         }
 
+        // The knob's centre travels the slider's range, inset from both ends by its radius.
         if (Knob != null)
         {
+            var inset = Slider?.Inset ?? 0f;
             Knob.AnchorMin = new System.Numerics.Vector2(t, 0.5f);
             Knob.AnchorMax = Knob.AnchorMin;
+            Knob.AnchoredPosition = new System.Numerics.Vector2(inset * (1f - (2f * t)), 0f);
         }
 
         if (Value_txt != null)

@@ -42,12 +42,11 @@ public sealed class SettingsPlayTests : IDisposable
             Assert.Contains(Drain(output), c => c.Kind == AudioCommandKind.Stop && c.Source == music);
 
             // A drag from the top of the range to a quarter of it; a tap in the middle of the other.
-            var effects = Slider(player.World, "EffectsVolume");
             var view = player.World.Rendering.MainCamera!.Transform.Position;
-            player.Do(Drag(effects, 0.98f, 0.25f), "wait 1");
+            player.Do(Drag(player.World, "EffectsVolume", 1f, 0.25f), "wait 1");
             Assert.Equal(view, player.World.Rendering.MainCamera!.Transform.Position);
             player.Do("tap MusicVolume");
-            Assert.True(0.25f == output.GetChannelVolume(AudioChannel.Effects), $"effects at {output.GetChannelVolume(AudioChannel.Effects)} after a drag over {effects}: {player.World.Prefs.GetInt(SaveKeys.EffectsVolume, -1)}");
+            Assert.True(0.25f == output.GetChannelVolume(AudioChannel.Effects), $"effects at {output.GetChannelVolume(AudioChannel.Effects)} after a drag: {player.World.Prefs.GetInt(SaveKeys.EffectsVolume, -1)}");
             Assert.Equal(0.5f, output.GetChannelVolume(AudioChannel.Music), 3);
             Assert.Equal("25%", Text(player.World, "EffectsVolumeValue"));
 
@@ -60,8 +59,7 @@ public sealed class SettingsPlayTests : IDisposable
             Assert.True(played.Volume <= 0.25f + 1e-4f, $"an effect at {played.Volume} after the volume went to 25%");
 
             // The UI size takes effect when the finger lifts, so the slider does not run from under it.
-            var size = Slider(player.World, "UiScale");
-            player.Do(Drag(size, 0.33f, 1f));
+            player.Do(Drag(player.World, "UiScale", 0.33f, 1f));
             Assert.Equal(1.5f * baseScale, HudCanvas(player.World).Scale, 3);
 
             player.Do("tap Settings", "wait 1.5", "tap Settings", "wait 1.5", "tap FullscreenSwitch", "frames 2");
@@ -149,16 +147,21 @@ public sealed class SettingsPlayTests : IDisposable
 
     private static Canvas HudCanvas(World world) => world.Find("HUD")!.GetComponent<Canvas>()!;
 
-    private static Vector4 Slider(World world, string name) => world.Find(name)!.GetComponent<UIRect>()!.VisualRect;
-
     private static UIButton Button(World world, string name) => world.Find(name)!.GetComponent<UIButton>()!;
 
     private static string Text(World world, string name) => world.Find(name)!.GetComponent<UIText>()!.Text;
 
-    private static string Drag(Vector4 slider, float from, float to)
+    /// <summary>A drag along the slider from one point of its range to another, 0 its low end and 1 its high end.</summary>
+    private static string Drag(World world, string name, float from, float to)
     {
-        var y = slider.Y + (slider.W * 0.5f);
-        return string.Create(CultureInfo.InvariantCulture, $"drag {slider.X + (slider.Z * from):0.#} {y:0.#} {slider.X + (slider.Z * to):0.#} {y:0.#} 0.4");
+        var slider = world.Find(name)!.GetComponent<UISlider>()!;
+        var area = slider.Rect.VisualRect;
+        var ends = slider.Inset * slider.Rect.Scale;
+        float X(float t) => area.X + ends + ((area.Z - (2f * ends)) * t);
+        var y = area.Y + (area.W * 0.5f);
+
+        // The far end is a pixel inside, as a finger at the edge is.
+        return string.Create(CultureInfo.InvariantCulture, $"drag {X(from) - (from == 1f ? 1f : 0f):0.#} {y:0.#} {X(to) - (to == 1f ? 1f : 0f):0.#} {y:0.#} 0.4");
     }
 
     private static List<AudioCommand> Drain(AudioOutput output)
