@@ -8,9 +8,10 @@ namespace Engine.Raylib;
 /// <summary>
 /// Feeds the window's mouse, touches and keys into <see cref="InputState"/>. The mouse is the primary pointer;
 /// touch points are passed on only once raylib has reported any, so on a desktop the pointer keeps standing in
-/// for finger 0.
+/// for finger 0. A click that raylib saw no part of, because its press and release both came within one poll, is
+/// found from the X server's own count of button events and passed on as a tap.
 /// </summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     private const int MaxTouches = 10;
 
@@ -24,10 +25,28 @@ internal sealed class InputReader
     private readonly Vector2[] previousPositions = new Vector2[MaxTouches];
     private int previousCount;
     private bool platformTouches;
+    private X11ClickWatch? clicks;
+
+    // Down, up and down again within one poll: this frame carries the release, the next one the new press.
+    private bool pressPending;
+
+    /// <summary>Starts counting the X server's button events; call once the window is open.</summary>
+    public void WatchClicks()
+    {
+        clicks ??= X11ClickWatch.TryOpen();
+    }
+
+    public void Dispose()
+    {
+        clicks?.Dispose();
+        clicks = null;
+    }
 
     /// <summary>Takes raylib's queue of pressed keys; call once a frame, before any <see cref="WasPressed"/>.</summary>
     public void CollectPresses()
     {
+        // Drained every frame, read or not, so that clicks from frames a script drives do not pile up for later.
+        clicks?.Collect();
         Array.Clear(queued);
         for (var key = GetKeyPressed(); key != 0; key = GetKeyPressed())
         {
@@ -42,8 +61,9 @@ internal sealed class InputReader
 
     public void Read(InputState input)
     {
+        var wasHeld = input.PointerHeld;
         input.BeginFrame();
-        input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        ReadPointer(input, wasHeld);
         ReadTouches(input);
         for (var i = 0; i < KeyMap.Length; i++)
         {
@@ -55,6 +75,55 @@ internal sealed class InputReader
 
             input.SetKeyHeld(key, IsKeyDown(raylibKey));
         }
+    }
+
+    private void ReadPointer(InputState input, bool wasHeld)
+    {
+        var position = GetMousePosition();
+        var down = IsMouseButtonDown(MouseButton.Left);
+        if (pressPending)
+        {
+            pressPending = false;
+            input.SetPointer(position, down);
+            return;
+        }
+
+        if (!MissedAClick(down, wasHeld))
+        {
+            input.SetPointer(position, down);
+        }
+        else if (!wasHeld)
+        {
+            input.SetPointerTapped(position);
+        }
+        else
+        {
+            input.SetPointer(position, false);
+            pressPending = true;
+        }
+    }
+
+    // raylib's state did not change, yet the button went both down and up over this window since the last poll.
+    private bool MissedAClick(bool down, bool wasHeld) =>
+        clicks != null
+        && clicks.Presses > 0
+        && clicks.Releases > 0
+        && down == wasHeld
+        && !IsMouseButtonPressed(MouseButton.Left)
+        && !IsMouseButtonReleased(MouseButton.Left)
+        && IsWindowFocused()
+        && IsPointerOverWindow(clicks);
+
+    private static bool IsPointerOverWindow(X11ClickWatch clicks)
+    {
+        if (!clicks.TryGetPointer(out var x, out var y))
+        {
+            return false;
+        }
+
+        var corner = GetWindowPosition();
+        var (left, top) = ((int)corner.X, (int)corner.Y);
+        return x >= left && y >= top && x < left + GetScreenWidth() && y < top + GetScreenHeight();
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

@@ -79,6 +79,7 @@ public sealed class RaylibWindow : IWindowBackend
 
         open = true;
         this.world = world;
+        input.WatchClicks();
 
         // Escape belongs to the game; only the window's close button closes it.
         SetExitKey(KeyboardKey.Null);
@@ -197,6 +198,7 @@ public sealed class RaylibWindow : IWindowBackend
         textures?.Dispose();
         meshes?.Dispose();
         lit?.Dispose();
+        input.Dispose();
         CloseWindow();
         open = false;
         RemoveEmptyCaptures();

@@ -29,6 +29,9 @@ public sealed class HostSession : IDisposable
 
         // The player hears of a failed save once, in the game; the log and standard error have the reason.
         world.Prefs.WriteFailed += _ => game.ShowNotice(world, ProgressNotSaved);
+
+        // Tools that watch a run from outside (the window tests among them) wait for this line in the log file.
+        world.Scenes.SceneLoaded += scene => world.Log.Info($"Scene '{scene.Name}' loaded");
     }
 
     /// <summary>The notice shown when progress could not be written.</summary>
@@ -71,6 +74,7 @@ public sealed class HostSession : IDisposable
     {
         World.Quit();
         recorder?.Flush();
+        World.Log.Info("Quit sequence finished");
     }
 
     public void SaveScreenshot(string path)
@@ -152,5 +156,12 @@ public sealed class HostSession : IDisposable
     {
         World.Input.BeginFrame();
         World.Input.SetPointer(position, held);
+    }
+
+    /// <summary>Has the pointer go down and up again at a script's point within the next frame.</summary>
+    public void SetScriptTap(Vector2 position)
+    {
+        World.Input.BeginFrame();
+        World.Input.SetPointerTapped(position);
     }
 }

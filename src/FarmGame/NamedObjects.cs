@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Engine.Physics;
+using Engine.UI;
 
 namespace FarmGame;
 
@@ -33,6 +35,29 @@ public static class NamedObjects
         var screen = camera.Projection.WorldToScreenPoint(collider.WorldCenter);
         var point = new Vector2(screen.X, screen.Y);
         return screen.Z > 0f && IsOnScreen(world, point) ? point : null;
+    }
+
+    /// <summary>
+    /// The screen element a press at <paramref name="point"/> would land on instead of the world, named as automation
+    /// knows it (the nearest object with a stable name, from the element up), or null when the world would get it.
+    /// </summary>
+    public static string? CoveringElement(World world, IGameContent game, Vector2 point)
+    {
+        var blocker = UIRegistry.Of(world).System?.BlockerAt(point);
+        if (blocker == null)
+        {
+            return null;
+        }
+
+        for (var t = blocker.Transform; t != null; t = t.Parent)
+        {
+            if (game.IsStableName(t.GameObject.Name))
+            {
+                return t.GameObject.Name;
+            }
+        }
+
+        return blocker.GameObject.Name;
     }
 
     /// <summary>Every object in the loaded scenes, active or not, depth first from the roots.</summary>

@@ -61,14 +61,10 @@ public static class Program
 
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         var seed = options.Seed ?? (int)(DateTime.UtcNow.Ticks & 0x7fffffff);
-        var log = new Log();
-        if (!options.Headless)
-        {
-            log.Echo = output;
-        }
-
-        // Every error goes to standard error as it happens, in play too: a damaged file at the start, a write that
-        // failed, a count that was reset.
+        // Diagnostic lines go to the log file in the data folder, never to the terminal; only errors, which the
+        // player must hear of (a damaged file at the start, a write that failed, a count that was reset), go to
+        // standard error too, as they happen.
+        using var log = new Log();
         log.OnError = text => Error(errors, text);
 
         DataDirectoryLock dataLock;
@@ -100,6 +96,7 @@ public static class Program
             return 1;
         }
 
+        log.WriteToFile(dataDirectory);
         world.Screen.SetSize(options.Width, options.Height);
         try
         {

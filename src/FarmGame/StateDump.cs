@@ -89,6 +89,20 @@ public static class StateDump
                 writer.WriteNull("screen");
             }
 
+            if (gameObject.GetComponent<IScreenElement>() == null)
+            {
+                var position = gameObject.Transform.Position;
+                writer.WriteStartArray("world");
+                writer.WriteNumberValue(Math.Round(position.X, 3));
+                writer.WriteNumberValue(Math.Round(position.Y, 3));
+                writer.WriteNumberValue(Math.Round(position.Z, 3));
+                writer.WriteEndArray();
+            }
+            else
+            {
+                writer.WriteNull("world");
+            }
+
             texts.Clear();
             NamedObjects.CollectTexts(gameObject, texts);
             writer.WriteStartArray("texts");

@@ -18,7 +18,8 @@ public sealed class InputState
 
     public bool PointerHeld { get; private set; }
 
-    /// <summary>The pointer went down this frame.</summary>
+    /// <summary>The pointer went down this frame. With <see cref="PointerReleased"/> also set and the pointer no
+    /// longer held, it went down and up again within the frame: a tap.</summary>
     public bool PointerPressed { get; private set; }
 
     /// <summary>The pointer went up this frame.</summary>
@@ -61,6 +62,31 @@ public sealed class InputState
         if (!touchesFromPlatform)
         {
             SynthesiseTouch(previousPosition);
+        }
+    }
+
+    /// <summary>
+    /// The pointer went down and up again at <paramref name="position"/> since the last frame, as a touchpad's
+    /// tap-to-click or a quick click during a slow frame delivers it: this frame sees both the press and the release,
+    /// and the pointer is up at its end, so whatever handles a tap handles this one. A pointer still held from
+    /// before only comes up; its own release is all this frame can carry.
+    /// </summary>
+    public void SetPointerTapped(Vector2 position)
+    {
+        if (PointerHeld)
+        {
+            SetPointer(position, false);
+            return;
+        }
+
+        PointerPosition = position;
+        PointerPressed = true;
+        PointerReleased = true;
+        if (!touchesFromPlatform)
+        {
+            touches.Clear();
+            touches.Add(new TouchPoint(0, position, TouchPhase.Began));
+            touches.Add(new TouchPoint(0, position, TouchPhase.Ended));
         }
     }
 

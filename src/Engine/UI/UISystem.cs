@@ -63,8 +63,7 @@ public sealed class UISystem : Behaviour
             {
                 overFrame = World.Time.FrameCount;
                 overPosition = input.PointerPosition;
-                var hit = HitTest(input.PointerPosition);
-                isOver = hit != null && Handler(hit) is not InputSurface;
+                isOver = BlockerAt(input.PointerPosition) != null;
             }
 
             return isOver;
@@ -75,6 +74,16 @@ public sealed class UISystem : Behaviour
 
     /// <summary>The topmost running element at <paramref name="screenPoint"/> that blocks presses, or null.</summary>
     public UIElement? HitTest(Vector2 screenPoint) => Registry.HitTest(screenPoint);
+
+    /// <summary>
+    /// The topmost running element at <paramref name="screenPoint"/> that keeps a press there from the world, or null:
+    /// what <see cref="IsPointerOverUI"/> asks about the pointer, asked of any point.
+    /// </summary>
+    public UIElement? BlockerAt(Vector2 screenPoint)
+    {
+        var hit = HitTest(screenPoint);
+        return hit != null && Handler(hit) is not InputSurface ? hit : null;
+    }
 
     /// <summary>Replaces the contents of <paramref name="into"/> with the visible graphics in draw order.</summary>
     public void CollectDrawList(List<UIElementDraw> into) => Registry.CollectDrawList(into);

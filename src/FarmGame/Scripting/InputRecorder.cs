@@ -44,6 +44,39 @@ public sealed class InputRecorder : IDisposable
     {
         var position = Round(input.PointerPosition);
         var wrote = false;
+        if (input.PointerPressed && input.PointerReleased && !input.PointerHeld)
+        {
+            // Down and up within the frame: only a click replays it, a press and a release would take two frames.
+            Line($"click {Format(position)}");
+            wrote = true;
+        }
+        else
+        {
+            wrote = CapturePointer(input, position);
+        }
+
+        foreach (var key in AllKeys)
+        {
+            if (key != Key.None && input.WasKeyPressed(key))
+            {
+                Line($"key {ScriptKeys.Name(key)}");
+                wrote = true;
+            }
+        }
+
+        lastPosition = position;
+        lastHeld = input.PointerHeld;
+        if (!wrote && !frameTakenByFocus)
+        {
+            pendingWait += dt;
+        }
+
+        frameTakenByFocus = false;
+    }
+
+    private bool CapturePointer(InputState input, Vector2 position)
+    {
+        var wrote = false;
         if (input.PointerPressed)
         {
             Line($"press {Format(position)}");
@@ -66,23 +99,7 @@ public sealed class InputRecorder : IDisposable
             wrote = true;
         }
 
-        foreach (var key in AllKeys)
-        {
-            if (key != Key.None && input.WasKeyPressed(key))
-            {
-                Line($"key {ScriptKeys.Name(key)}");
-                wrote = true;
-            }
-        }
-
-        lastPosition = position;
-        lastHeld = input.PointerHeld;
-        if (!wrote && !frameTakenByFocus)
-        {
-            pendingWait += dt;
-        }
-
-        frameTakenByFocus = false;
+        return wrote;
     }
 
     public void Focus(bool focused)

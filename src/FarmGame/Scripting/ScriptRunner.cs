@@ -91,6 +91,10 @@ public sealed class ScriptRunner
                 Press(target.Value);
                 Release();
                 break;
+            case "click":
+                Expect(words, 2);
+                Click(Point(words[1], words[2]));
+                break;
             case "look":
                 Expect(words, 1);
                 Look(words[1]);
@@ -176,6 +180,14 @@ public sealed class ScriptRunner
         Frame();
     }
 
+    private void Click(Vector2 at)
+    {
+        pointer = at;
+        held = false;
+        session.SetScriptTap(at);
+        session.RunScriptedFrame();
+    }
+
     private void Drag(Vector2 from, Vector2 to, float seconds)
     {
         Press(from);
@@ -225,7 +237,15 @@ public sealed class ScriptRunner
         }
 
         var target = Named(word);
-        return NamedObjects.ScreenPoint(session.World, target) ?? throw Bad($"'{word}' is not on the screen");
+        var point = NamedObjects.ScreenPoint(session.World, target) ?? throw Bad($"'{word}' is not on the screen");
+
+        // A player's finger on a world object that a panel or button lies over reaches the screen element instead.
+        if (target.GetComponent<IScreenElement>() == null && NamedObjects.CoveringElement(session.World, session.Game, point) is { } cover)
+        {
+            throw Bad($"'{word}' is covered by '{cover}'");
+        }
+
+        return point;
     }
 
     private GameObject Named(string name) => session.World.Find(name) ?? throw Bad($"no active object is named '{name}'");

@@ -9,7 +9,10 @@ public sealed class CamCtrl_Map : CameraController
 {
     public float SnapSpeed = 5f;
 
-    /// <summary>World units the view moves per viewport unit of drag.</summary>
+    /// <summary>
+    /// World units the view moves per viewport unit of drag. Its sign is the direction: negative moves the view
+    /// against the finger, so the ground under the finger follows it, as a map on a phone does.
+    /// </summary>
     public float PanSensitivity = 20f;
 
     /// <summary>Half extent of the allowed rectangle: x along world x, y along world z.</summary>

@@ -55,7 +55,9 @@ public static class BarnBuilder
         barn.ClickToFeed_sfx = Sounds.ClickToFeed;
 
         var scenery = new Material("barn-" + look.Name, Color.White);
-        FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(look), scenery).Transform.LocalPosition = BarnOffset;
+        var building = FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(look), scenery);
+        building.Transform.LocalPosition = BarnOffset;
+        building.AddComponent<GroundShadow>().Size = new Vector2(BarnModels.BarnSize.X + 2.6f, BarnModels.BarnSize.Z + 2.6f);
 
         // The fence runs from the barn's front round the yard, with room for the food points in front of the flock.
         var yard = new Vector3(barnData.Yard.X, 0f, barnData.Yard.Y);
@@ -118,7 +120,7 @@ public static class BarnBuilder
     /// <summary>The hopper: animals rise into it along the curves and come out of its chute facing the camera.</summary>
     private static AnimalRecource Machine(World world, Transform station, BarnData data, BarnLook look, InventoryItemData items)
     {
-        var root = FarmMap.Solid(world, station, "Machine", BarnModels.Machine(look), new Material("machine", Color.White));
+        var root = FarmMap.Solid(world, station, "Machine_" + data.Product, BarnModels.Machine(look), new Material("machine", Color.White));
         root.Transform.LocalPosition = MachineOffset;
         var enter = world.CreateObject("EnterPoint", root.Transform);
         enter.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);

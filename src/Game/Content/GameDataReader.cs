@@ -148,6 +148,18 @@ public sealed class GameDataReader
         return number;
     }
 
+    /// <summary>A number whose size is at least <paramref name="least"/>; its sign is free and says a direction.</summary>
+    public float SignedFloat(string name, float least)
+    {
+        var number = Float(name);
+        if (Math.Abs(number) < least)
+        {
+            throw Fail(name, $"{number.ToString(CultureInfo.InvariantCulture)} is too close to zero (at least {least.ToString(CultureInfo.InvariantCulture)} either way)");
+        }
+
+        return number;
+    }
+
     /// <summary>A list of texts; an empty text is refused, naming its place in the list.</summary>
     public string[] Strings(string name, int minCount)
     {

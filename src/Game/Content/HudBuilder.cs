@@ -57,6 +57,9 @@ public static class HudBuilder
         manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
         manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform, inventory, manager.upgradePanel.GetComponent<UIRect>()!).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
+
+        // Over the shop panel, whose sale is the last step, and under the reward panel that follows the tutorial.
+        TutorialTextBuilder.Build(world, root.Transform);
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
         ShrinkToFit.Wrap(world, manager.Panel.GetComponent<UIRect>()!);
         manager.LevelUpPanel = BuildLevelUpPanel(world, root.Transform);
@@ -115,10 +118,14 @@ public static class HudBuilder
         title.Rect.Pivot = new Vector2(0.5f, 0f);
         title.Color = Color.FromHex("#7a4a28");
         title.OutlineColor = null;
-        var coin = UiKit.Image(world, "Coin", panel.Transform, Center, new Vector2(-110f, 0f), new Vector2(170f, 170f), Color.White);
+        var reason = UiKit.Text(world, "Reason", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(760f, 70f), string.Empty, 48f);
+        reason.Rect.Pivot = new Vector2(0.5f, 0f);
+        reason.Color = Color.FromHex("#9a6a3a");
+        reason.OutlineColor = null;
+        var coin = UiKit.Image(world, "Coin", panel.Transform, Center, new Vector2(-110f, 20f), new Vector2(170f, 170f), Color.White);
         coin.Rect.Pivot = Center;
         coin.Sprite = items.GetIcon(InventoryItemTypes.Coin);
-        var amount = UiKit.Text(world, "Amount", panel.Transform, Center, new Vector2(110f, 0f), new Vector2(300f, 150f), "X0", 110f);
+        var amount = UiKit.Text(world, "Amount", panel.Transform, Center, new Vector2(110f, 20f), new Vector2(300f, 150f), "X0", 110f);
         amount.Rect.Pivot = Center;
         amount.Color = Color.FromHex("#e0a21a");
         var collect = UiKit.Button(world, "FinishClose", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 140f), Color.FromHex("#58b94a"), "COLLECT", 64f);
@@ -128,6 +135,7 @@ public static class HudBuilder
         player.PlayAutomatically = false;
         var finish = panel.GameObject.AddComponent<FinishPanel>();
         finish.Num_txt = amount;
+        finish.Reason_txt = reason;
         var closing = new AnimationClip("Finish_Close", 0.25f) { EndCall = nameof(FinishPanel.Deactive) };
         closing.AddUniformScale(string.Empty, new Curve(new CurveKey(0f, 1f), new CurveKey(0.25f, 0.2f)));
         player.AddClip(closing);
@@ -192,6 +200,9 @@ public static class HudBuilder
         var template = world.CreateTemplate("FlyingItem");
         template.AddComponent<UIRect>().PlaceAt(TopLeft, Vector2.Zero, new Vector2(96f, 96f));
         var image = template.AddComponent<UIImage>();
+
+        // Goods on their way to the HUD pass over the map; a tap on a plot or the shop beneath one must still land.
+        image.RaycastTarget = false;
         var flying = template.AddComponent<Collectible_UI>();
         flying.MoveTime = data.Flight.MoveTime;
         flying.MoveCurve = data.Flight.Curve;

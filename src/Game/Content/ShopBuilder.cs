@@ -45,6 +45,7 @@ public static class ShopBuilder
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(5.6f, 3.6f, 3.8f);
         collider.Center = new Vector3(0f, 1.8f, 0f);
+        root.AddComponent<GroundShadow>().Size = new Vector2(8.4f, 6.4f);
 
         // Close enough that the stall fills the top of the screen above the panel.
         var lockPoint = world.CreateObject("CamLockPoit", root.Transform);
@@ -94,6 +95,7 @@ public static class ShopBuilder
         panel.NoResourceNotif = notice.GameObject;
 
         panel.Package_pref = RowTemplate(world, items);
+        panel.Package_pref.Burst = FeedbackBuilder.CoinBurst(world, hudRoot, items);
 
         var player = back.GameObject.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;

@@ -8,11 +8,11 @@ public static class StableNames
     private static readonly string[] Fixed =
     [
         "Shop", "Level", "Toast", "CloseButton", "DragHint", "UpgradePanel", "UpgradeMG", "UpgradeWorker", "ShopPanel", "ShopClose",
-        "NoResourceNotif", "FinishPanel", "FinishClose", "Settings", "SfxSwitch", "VibrationSwitch",
+        "NoResourceNotif", "FinishPanel", "FinishClose", "Settings", "SfxSwitch", "VibrationSwitch", "TutorialText", "Cutter", "Picker",
         "MusicSwitch", "EffectsVolume", "MusicVolume", "UiScale", "FullscreenSwitch", "ReplayTutorial",
     ];
 
-    private static readonly string[] KindPrefixes = ["Area_", "Station_", "Storage_", "Feed_", "Ready_", "Worker_", "Slot_", "Row_", "Plus_", "Minus_", "Sell_"];
+    private static readonly string[] KindPrefixes = ["Area_", "Station_", "Storage_", "Feed_", "Ready_", "Worker_", "Machine_", "Slot_", "Row_", "Plus_", "Minus_", "Sell_"];
 
     private static readonly string[] IndexedPrefixes = ["Spot_", "Animal_"];
 

@@ -40,6 +40,9 @@ public sealed class SellPackage : PooledBehaviour
 
     public UIButton? Sell_btn;
 
+    /// <summary>The coins that spring out of the sell button as a sale pays.</summary>
+    public CoinBurst? Burst;
+
     /// <summary>The steps the plus and minus buttons add.</summary>
     public int PlusStep = 1;
 
@@ -238,6 +241,7 @@ public sealed class SellPackage : PooledBehaviour
 
         var rect = CoinPoint?.GetComponent<UIRect>() ?? GetComponent<UIRect>();
         var from = new Vector3(rect?.ScreenCenter ?? Vector2.Zero, 0f);
+        Burst?.Play(new Vector2(from.X, from.Y));
         Span<(int Amount, float Delay)> portions = stackalloc (int, float)[CoinPortions + 1];
         var count = CoinPortionsOf(coins, portions);
         for (var i = 0; i < count; i++)

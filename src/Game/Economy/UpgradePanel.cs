@@ -61,6 +61,11 @@ public sealed class UpgradePanel : Behaviour
     [NotCopied]
     private UIImage? WorkerBtn_img;
 
+    // Everything on the panel that takes presses (its backing, the buttons and their faces): while the panel
+    // slides away a press on any of them belongs to whatever lies beneath.
+    [NotCopied]
+    private readonly List<UIGraphic> pressables = new();
+
     [NotCopied]
     private Action? updateActivation;
 
@@ -235,6 +240,8 @@ public sealed class UpgradePanel : Behaviour
         rect = GetComponent<UIRect>();
         MgBtn_img = MGBtn?.GetComponent<UIImage>();
         WorkerBtn_img = WorkerBtn?.GetComponent<UIImage>();
+        GameObject.GetComponentsInChildren(pressables, includeInactive: true);
+        pressables.RemoveAll(graphic => !graphic.RaycastTarget);
     }
 
     protected override void OnActivated() => LayOut();
@@ -291,8 +298,10 @@ public sealed class UpgradePanel : Behaviour
 
     private void SetPressable(bool pressable)
     {
-        MgBtn_img?.RaycastTarget = pressable;
-        WorkerBtn_img?.RaycastTarget = pressable;
+        foreach (var graphic in pressables)
+        {
+            graphic.RaycastTarget = pressable;
+        }
     }
 
     private static void ShowFace(GameObject? button, bool maxed)

@@ -171,7 +171,7 @@ public sealed class UIManager : Behaviour
 
     public void CloseMiniGame() => GameManager.Instance?.ForceCloseMiniGame();
 
-    public void ActivateFinishPanel(int CollectNum, Action? CallBack) => Panel?.Activate(CollectNum, CallBack);
+    public void ActivateFinishPanel(int CollectNum, Action? CallBack, string Reason = "") => Panel?.Activate(CollectNum, CallBack, Reason);
 
     public void OpenUpgradePanel(MiniGames.MiniGame TargetMG)
     {

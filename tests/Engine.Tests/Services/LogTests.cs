@@ -22,6 +22,43 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void TheFileGetsTheLinesFromBeforeItOpenedAndEachLineAsItComes()
+    {
+        var folder = Directory.CreateTempSubdirectory("farm-log-").FullName;
+        try
+        {
+            using var log = new Log();
+            log.Error("prefs.json could not be read");
+            log.WriteToFile(folder);
+            log.Info("Clicking");
+
+            // Read while the log is open: nothing waits in a buffer for the end of the run.
+            using var reader = new StreamReader(new FileStream(Path.Combine(folder, Log.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[error\] prefs\.json could not be read$", lines[0]);
+            Assert.EndsWith(" [info] Clicking", lines[1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFolderThatCannotTakeTheFileLeavesAnErrorLineAndTheLogWorking()
+    {
+        using var log = new Log();
+        log.WriteToFile(Path.Combine(Path.GetTempPath(), "farm-log-missing-" + Guid.NewGuid().ToString("N")));
+        log.Info("still kept");
+
+        Assert.Null(log.FilePath);
+        Assert.Equal(LogLevel.Error, log.Lines[0].Level);
+        Assert.Contains("cannot be written", log.Lines[0].Text);
+        Assert.Equal("still kept", log.Lines[1].Text);
+    }
+
+    [Fact]
     public void ErrorsGoToTheirOwnReceiverWhenOneIsSet()
     {
         var echo = new StringWriter { NewLine = "\n" };

@@ -51,6 +51,14 @@ internal sealed class UIScene
         Release(position);
     }
 
+    /// <summary>Down and up again within one frame, as a touchpad's tap-to-click arrives.</summary>
+    public void Burst(Vector2 position)
+    {
+        World.Input.BeginFrame();
+        World.Input.SetPointerTapped(position);
+        World.RunFrame(0.02f);
+    }
+
     private void Pointer(Vector2 position, bool held)
     {
         World.Input.BeginFrame();

@@ -67,6 +67,18 @@ public class UISystemTests
     }
 
     [Fact]
+    public void APressAndReleaseWithinOneFrameClickAButtonOrReachTheSurfaceAsATap()
+    {
+        scene.Burst(OnButton);
+        scene.Burst(OffButton);
+
+        Assert.Equal(["click", $"pressed {OffButton}", $"released {OffButton}"], heard);
+        Assert.False(button.IsPressed);
+        Assert.False(surface.IsHeld);
+        Assert.Null(scene.System.PressedElement);
+    }
+
+    [Fact]
     public void ReleaseAwayFromTheButtonDoesNotClickAndThePressedLookFollowsThePointer()
     {
         scene.Press(OnButton);

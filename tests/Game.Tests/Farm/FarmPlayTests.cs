@@ -39,6 +39,23 @@ public class FarmPlayTests
         Assert.True(closed.GetProperty("prefs").TryGetProperty("Buy_6f1c2a4e-8b3d-4c5e-9a7f-1b2c3d4e5f60", out var flag) && flag.GetInt32() == 1);
     }
 
+    [Theory]
+    [InlineData(100, 0)]
+    [InlineData(0, -100)]
+    [InlineData(-80, 60)]
+    public void DraggingTheMapMovesTheWorldWithTheFinger(int dx, int dy)
+    {
+        using var run = new HostRun();
+        Assert.Equal(0, run.Run($"wait 3.5\ndump before.json\ndrag 270 600 {270 + dx} {600 + dy} 0.5\nwait 2\ndump after.json\n"));
+
+        var before = Object(run.Dump("before.json"), "Shop").GetProperty("screen");
+        var after = Object(run.Dump("after.json"), "Shop").GetProperty("screen");
+        var moved = (X: after[0].GetDouble() - before[0].GetDouble(), Y: after[1].GetDouble() - before[1].GetDouble());
+
+        // As on a phone, the ground under the finger goes where the finger goes.
+        Assert.True((moved.X * dx) + (moved.Y * dy) > 0.5 * ((dx * dx) + (dy * dy)), $"the finger moved ({dx}, {dy}), the shop ({moved.X:0.0}, {moved.Y:0.0})");
+    }
+
     [Fact]
     public void APlotThePlayerCannotAffordSaysSoAndStaysForSale()
     {

@@ -124,26 +124,8 @@ public class FaultTests
     }
 
     /// <summary>A window whose screenshots always fail, as a read-only data folder makes them.</summary>
-    private sealed class WindowThatCannotSave : IWindowBackend
+    private sealed class WindowThatCannotSave : QuietWindow
     {
-        public bool CloseRequested => false;
-
-        public bool IsFocused => true;
-
-        public void Open(int width, int height, string title, World world)
-        {
-        }
-
-        public float BeginFrame(World world, bool readPlayerInput) => 1f / 60f;
-
-        public void Draw(World world)
-        {
-        }
-
-        public void SaveScreenshot(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-
-        public void Dispose()
-        {
-        }
+        public override void SaveScreenshot(string path) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
     }
 }

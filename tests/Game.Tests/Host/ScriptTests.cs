@@ -30,6 +30,20 @@ public class ScriptTests
         var close = objects.Single(o => o.GetProperty("name").GetString() == "CloseButton");
         Assert.False(close.GetProperty("active").GetBoolean());
         Assert.Equal(JsonValueKind.Null, close.GetProperty("screen").ValueKind);
+
+        // World objects carry where they stand in the world, screen elements do not.
+        Assert.Equal(JsonValueKind.Null, slot.GetProperty("world").ValueKind);
+        var names = objects.Select(o => o.GetProperty("name").GetString()).ToList();
+        Assert.Subset(names.ToHashSet(), new HashSet<string?> { "Cutter", "Picker", "Machine_Egg", "Machine_Milk", "Machine_Yarn" });
+        foreach (var name in new[] { "Shop", "Area_Grass", "Cutter", "Machine_Egg" })
+        {
+            var world = objects.Single(o => o.GetProperty("name").GetString() == name).GetProperty("world");
+            Assert.Equal(3, world.GetArrayLength());
+        }
+
+        var shop = objects.Single(o => o.GetProperty("name").GetString() == "Shop").GetProperty("world");
+        var plot = objects.Single(o => o.GetProperty("name").GetString() == "Area_Grass").GetProperty("world");
+        Assert.NotEqual(shop.ToString(), plot.ToString());
     }
 
     [Fact]
@@ -53,6 +67,36 @@ public class ScriptTests
         var second = run.Dump("second.json");
         Assert.Equal(first.GetProperty("prefs").ToString(), second.GetProperty("prefs").ToString());
         Assert.Equal(first.GetProperty("frame").GetInt32(), second.GetProperty("frame").GetInt32());
+    }
+
+    [Fact]
+    public void AClickWithinOneFrameBuysAPlotAndARecordingReplaysItAsAClick()
+    {
+        using var run = new HostRun();
+        Assert.Equal(0, run.Run("wait 3.5\ndump before.json\n"));
+        var plot = run.Dump("before.json").GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Area_Grass");
+        var at = $"{plot.GetProperty("screen")[0].GetDouble():0} {plot.GetProperty("screen")[1].GetDouble():0}";
+
+        var recording = run.PathOf("recorded.txt");
+        Assert.Equal(0, run.Run($"wait 3.5\nclick {at}\nwait 0.5\ndump after.json\n", "--reset", "--record", recording));
+        var after = run.Dump("after.json");
+        Assert.False(after.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Area_Grass").GetProperty("active").GetBoolean());
+        Assert.Equal(20, after.GetProperty("inventory").GetProperty("Coin").GetInt32());
+
+        var recorded = File.ReadAllLines(recording);
+        Assert.Contains($"click {at}", recorded);
+        Assert.DoesNotContain(recorded, l => l.StartsWith("press", StringComparison.Ordinal) || l == "release");
+    }
+
+    [Theory]
+    [InlineData("click 10", "click takes 2 arguments, not 1")]
+    [InlineData("click 10 x", "'10 x' is not a pixel position")]
+    public void AMalformedClickIsABadLine(string line, string reason)
+    {
+        using var run = new HostRun();
+        Assert.Equal(2, run.Run($"wait 0.1\n{line}\ndump dump.json\n"));
+        Assert.Contains($":2: {reason}", run.Errors);
+        Assert.False(File.Exists(run.PathOf("dump.json")));
     }
 
     [Fact]

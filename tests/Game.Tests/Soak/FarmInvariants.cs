@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Services;
 using Game.Core;
@@ -9,12 +10,18 @@ namespace Game.Tests.Soak;
 /// <summary>
 /// The rules checked after every frame besides the ledger: the input layer fits the situation, storages hold
 /// between nothing and their capacity, the HUD shows the inventory's counts, levels and experience stay at or
-/// above zero, touch markers are reused, a station plays exactly while it is the game manager's current game, and nothing logs an error.
+/// above zero, touch markers are reused, a station plays exactly while it is the game manager's current game, nothing logs an
+/// error, and on the map with no panel open only the HUD's own parts catch presses.
 /// </summary>
 internal sealed class FarmInvariants
 {
     // One pointer: a marker under it and a few still shrinking from the taps just before.
     private const int MostMarkers = 8;
+
+    // Besides every press, the whole map view is probed on a grid of points this often.
+    private const int FramesBetweenProbes = 30;
+    private const int ProbeColumns = 9;
+    private const int ProbeRows = 16;
 
     private readonly SoakContext context;
     private readonly World world;
@@ -47,6 +54,7 @@ internal sealed class FarmInvariants
     public void Check(FarmParts farm)
     {
         CheckLayer(farm);
+        CheckMapPresses(farm);
         CheckStorages(farm);
         CheckSlots(farm);
         if (farm.Markers is { Indicators.Count: > MostMarkers } markers)
@@ -82,6 +90,73 @@ internal sealed class FarmInvariants
                 context.Fail("a station plays exactly while it is the current game", $"{station.Name} playing: {station.IsPlaying}; current game {current?.Name ?? "none"}");
             }
         }
+    }
+
+    /// <summary>
+    /// On the map with no panel open, whatever catches a press is the world or a part of the HUD itself: a panel
+    /// left over the map would take the taps meant for the plots and the shop beneath it.
+    /// </summary>
+    private void CheckMapPresses(FarmParts farm)
+    {
+        if (farm.Game.CurrentInputLayer != 0 || farm.Game.CurrentGame != null || farm.IsPanelOpen || farm.PointerRouter == null)
+        {
+            return;
+        }
+
+        var input = world.Input;
+        if (input.PointerPressed)
+        {
+            CheckPressAt(farm, input.PointerPosition);
+        }
+
+        if (context.Frame % FramesBetweenProbes != 0)
+        {
+            return;
+        }
+
+        for (var row = 0; row < ProbeRows; row++)
+        {
+            for (var column = 0; column < ProbeColumns; column++)
+            {
+                var point = new Vector2((column + 0.5f) * world.Screen.Width / ProbeColumns, (row + 0.5f) * world.Screen.Height / ProbeRows);
+                CheckPressAt(farm, point);
+            }
+        }
+    }
+
+    private void CheckPressAt(FarmParts farm, Vector2 point)
+    {
+        var catcher = farm.PointerRouter!.BlockerAt(point);
+        if (catcher == null || IsHudOwn(farm, catcher.Transform))
+        {
+            return;
+        }
+
+        context.Fail("on the map with no panel open, only the HUD's own parts catch presses", $"{PathOf(catcher.Transform)} catches a press at ({point.X:0}, {point.Y:0})");
+    }
+
+    private static bool IsHudOwn(FarmParts farm, Transform element)
+    {
+        for (var t = element; t != null; t = t.Parent)
+        {
+            if (farm.HudOwn.Contains(t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string PathOf(Transform element)
+    {
+        var path = element.GameObject.Name;
+        for (var t = element.Parent; t != null; t = t.Parent)
+        {
+            path = t.GameObject.Name + "/" + path;
+        }
+
+        return path;
     }
 
     private void CheckStorages(FarmParts farm)

@@ -17,6 +17,9 @@ internal sealed class FarmParts
 {
     public const int KindCount = 10;
 
+    // What the HUD itself shows on the map: the item slots, the level badge, the settings corner and the toast.
+    private static readonly string[] HudOwnNames = ["Inventory", "Level", "SettingsPanel", "Toast"];
+
     private FarmParts(World world, GameData data)
     {
         World = world;
@@ -38,6 +41,15 @@ internal sealed class FarmParts
         foreach (var item in data.Items)
         {
             Prices[(int)item.Type] = item.Price;
+        }
+
+        for (var i = 0; i < Ui.Transform.ChildCount; i++)
+        {
+            var part = Ui.Transform.GetChild(i);
+            if (Array.IndexOf(HudOwnNames, part.GameObject.Name) >= 0)
+            {
+                HudOwn.Add(part);
+            }
         }
 
         foreach (var area in data.Areas)
@@ -79,6 +91,12 @@ internal sealed class FarmParts
     public List<BuyArea> Areas { get; } = new();
 
     public List<ResourceStorage> Storages { get; } = new();
+
+    /// <summary>The HUD's own parts, which may take presses on the map when no panel is open.</summary>
+    public List<Transform> HudOwn { get; } = new();
+
+    /// <summary>Whether a panel that is meant to take presses over the map is showing: the shop, the reward or the level-up.</summary>
+    public bool IsPanelOpen => IsShopOpen || FinishPanel.GameObject.ActiveInHierarchy || (Ui.LevelUpPanel?.GameObject.ActiveInHierarchy ?? false);
 
     /// <summary>Coins a unit of each kind sells for, by kind number, from the game data.</summary>
     public int[] Prices { get; } = new int[KindCount];

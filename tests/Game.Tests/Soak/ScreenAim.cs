@@ -26,13 +26,13 @@ internal static class ScreenAim
 
     /// <summary>
     /// The finger movement, in pixels, that pans the map view by the ground distance from the screen's centre
-    /// to <paramref name="world"/>; drags move the view along with the finger, one viewport unit of the shorter
-    /// screen side moving it <see cref="CamCtrl_Map.PanSensitivity"/> world units.
+    /// to <paramref name="world"/>: one viewport unit of the shorter screen side moves the view
+    /// <see cref="CamCtrl_Map.PanSensitivity"/> world units, against the finger when that is negative.
     /// </summary>
     public static Vector2? PanToward(World world, Vector3 target)
     {
         var camera = CameraManager.Cam;
-        if (camera == null || CameraManager.Instance?.Current is not CamCtrl_Map map || map.PanSensitivity <= 0f)
+        if (camera == null || CameraManager.Instance?.Current is not CamCtrl_Map map || map.PanSensitivity == 0f)
         {
             return null;
         }

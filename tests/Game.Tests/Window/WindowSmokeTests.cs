@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Window;
@@ -28,17 +27,14 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void TheWindowDrawsAndSavesAScreenshotOfItsSize()
     {
-        var xvfb = FindOnPath("xvfb-run");
-        if (xvfb == null)
+        if (WindowTools.Missing(output, "xvfb-run"))
         {
-            Assert.True(Environment.GetEnvironmentVariable("CI") == null, "xvfb-run is needed on CI to test the window; install the xvfb package.");
-            output.WriteLine("xvfb-run is not installed; the window was not tested.");
             return;
         }
 
         var shot = Path.Combine(folder, "shot.png");
         var script = WriteScript("wait 1", $"screenshot {shot}");
-        var run = Run(xvfb, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Farm, "--script", script, "--data-dir", Path.Combine(folder, "data")], keepDisplay: true);
+        var run = Run(WindowTools.FindOnPath("xvfb-run")!, ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", Farm, "--script", script, "--data-dir", Path.Combine(folder, "data")], keepDisplay: true);
 
         Assert.True(run.ExitCode == 0, $"farm exited with {run.ExitCode}: {run.Errors}");
         Assert.True(File.Exists(shot), "no screenshot was written");
@@ -60,20 +56,6 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("display", run.Errors);
     }
 
-    private static string? FindOnPath(string name)
-    {
-        foreach (var directory in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(directory, name);
-            if (directory.Length > 0 && File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
-
     private string WriteScript(params string[] lines)
     {
         var path = Path.Combine(folder, "script.txt");
@@ -81,38 +63,6 @@ public sealed class WindowSmokeTests : IDisposable
         return path;
     }
 
-    private (int ExitCode, string Errors) Run(string program, string[] arguments, bool keepDisplay)
-    {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        if (!keepDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var standard = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"farm did not finish within {Timeout.TotalSeconds} seconds");
-        }
-
-        process.WaitForExit();
-        output.WriteLine(standard.Result);
-        output.WriteLine(errors.Result);
-        return (process.ExitCode, errors.Result);
-    }
+    private (int ExitCode, string Errors) Run(string program, string[] arguments, bool keepDisplay) =>
+        WindowTools.Run(output, folder, Timeout, program, arguments, keepDisplay);
 }
