@@ -123,6 +123,7 @@ public sealed class SettingsPlayTests : IDisposable
             Assert.Equal(coins, player.Count(InventoryItemTypes.Coin));
             Assert.True(player.World.Find("Station_Grass") != null);
             Assert.False(player.IsActive("SfxSwitch"), "the settings stayed open over the tutorial");
+            Assert.True(player.IsActive("TutorialText"), "the replayed tutorial shows no line");
             player.Quit();
         }
 
