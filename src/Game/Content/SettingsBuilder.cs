@@ -32,8 +32,11 @@ public static class SettingsBuilder
     private static readonly Color SwitchOn = Color.FromHex("#58b94a");
     private static readonly Color SwitchOff = Color.FromHex("#8c8c8c");
 
-    /// <summary>Builds the gear and its panel; the unfolded panel keeps clear of <paramref name="avoid"/> while they show.</summary>
-    public static ExpandController Build(World world, Transform hudRoot, params UIRect[] avoid)
+    /// <summary>
+    /// Builds the gear and its panel, with the game's <paramref name="version"/> under the title when given; the
+    /// unfolded panel keeps clear of <paramref name="avoid"/> while they show.
+    /// </summary>
+    public static ExpandController Build(World world, Transform hudRoot, string version = "", params UIRect[] avoid)
     {
         var frame = UiKit.Image(world, "SettingsPanel", hudRoot, TopRight, new Vector2(-40f, 480f), FoldedSize, Palette.HudPanel, 40f);
 
@@ -58,6 +61,15 @@ public static class SettingsBuilder
         gearButton.TargetGraphic = gear;
         var title = UiKit.Text(world, "SettingsTitle", content.Transform, TopLeft, new Vector2(30f, 30f), new Vector2(360f, 80f), "SETTINGS", 56f, UIAlignment.MiddleLeft);
         title.Bold = true;
+        UIText? versionLabel = null;
+        if (version.Length > 0)
+        {
+            // Small under the title, for a player telling which build they have.
+            versionLabel = UiKit.Text(world, "Version", content.Transform, TopLeft, new Vector2(32f, 104f), new Vector2(360f, 40f), "v" + version, 30f, UIAlignment.MiddleLeft);
+            var label = versionLabel;
+            label.Color = new Color(1f, 1f, 1f, 0.75f);
+            label.OutlineColor = null;
+        }
 
         var on = PaintSwitch("switch-on", SwitchOn, knobRight: true);
         var off = PaintSwitch("switch-off", SwitchOff, knobRight: false);
@@ -91,6 +103,7 @@ public static class SettingsBuilder
         var layout = content.GameObject.AddComponent<SettingsLayout>();
         layout.Content = content;
         layout.Title = title.Rect;
+        layout.Version = versionLabel?.Rect;
         layout.Avoid = avoid;
         layout.Frame = frame.Rect;
         layout.Panel = panel;

@@ -18,6 +18,9 @@ public sealed class SettingsLayout : Behaviour
     public const float Side = 24f;
     public const float Header = 130f;
 
+    /// <summary>Room for the version line under the title, when the panel has one.</summary>
+    public const float VersionHeight = 40f;
+
     /// <summary>
     /// Where the gear sits, as the panel's right and top edge in reference pixels: below the close button on tall
     /// screens, beside the level badge on wide ones, whose height leaves too little room below the close button.
@@ -41,6 +44,9 @@ public sealed class SettingsLayout : Behaviour
     public UIRect? Content;
 
     public UIRect? Title;
+
+    /// <summary>The game's version, small under the title; none in a build without one.</summary>
+    public UIRect? Version;
 
     public UIRect[] Rows = [];
 
@@ -97,7 +103,7 @@ public sealed class SettingsLayout : Behaviour
         var perColumn = PerColumn(Columns);
         for (var i = 0; i < Rows.Length; i++)
         {
-            var at = new Vector2(Side + (i / perColumn * (RowWidth + Gap) * Shrink), Header + (i % perColumn * (RowHeight + Gap) * Shrink));
+            var at = new Vector2(Side + (i / perColumn * (RowWidth + Gap) * Shrink), Top + (i % perColumn * (RowHeight + Gap) * Shrink));
             Place(Rows[i], at);
         }
 
@@ -105,6 +111,11 @@ public sealed class SettingsLayout : Behaviour
         if (Title != null)
         {
             Place(Title, new Vector2(Side, Side));
+        }
+
+        if (Version != null)
+        {
+            Place(Version, new Vector2(Side + (8f * Shrink), Side + ((Title?.SizeDelta.Y ?? 0f) * Shrink)));
         }
 
         Content.SizeDelta = PanelSize(Columns, Shrink);
@@ -130,7 +141,7 @@ public sealed class SettingsLayout : Behaviour
     {
         var rows = RowsSize(columns) * shrink;
         var titleWidth = (Title?.SizeDelta.X ?? 0f) * shrink;
-        return new Vector2(MathF.Max(rows.X, titleWidth + Header) + (2f * Side), Header + rows.Y + Side);
+        return new Vector2(MathF.Max(rows.X, titleWidth + Header) + (2f * Side), Top + rows.Y + Side);
     }
 
     // Whether the panel, in reference pixels, would lie over what an avoided element shows now: its own picture
@@ -175,6 +186,9 @@ public sealed class SettingsLayout : Behaviour
         rect.AnchoredPosition = at;
         rect.Transform.LocalScale = new Vector3(Shrink, Shrink, 1f);
     }
+
+    // The rows start below the gear, and below the version line when there is one.
+    private float Top => Version != null ? Header + VersionHeight : Header;
 
     private int PerColumn(int columns) => (Rows.Length + columns - 1) / columns;
 
