@@ -84,14 +84,7 @@ public class HudLayoutTests
         var middle = new Vector4(width / 3f, height / 3f, width / 3f, height / 3f);
         Assert.False(Overlap(panel, middle), $"the upgrade panel {panel} covers the middle {middle} of the {width}x{height} station view");
 
-        world.Find("SettingsPanel")!.GetComponent<SharedUI.ExpandController>()!.OnMainBtn();
-        world.RunFor(1.5f);
-        AssertApart(world, width, height, ["Inventory", "Level", "CloseButton", "SettingsPanel", "UpgradePanel"]);
-
-        ui.upgradePanel.Activate(false);
-        ui.ActivateFinishPanel(40, null);
-        world.RunFor(0.5f);
-        AssertApart(world, width, height, ["FinishPanel"]);
+        AssertSettingsThenRewardFit(world, width, height);
     }
 
     /// <summary>At the smallest and largest UI size the panels still fit each screen, the settings panel unfolded beside the station's.</summary>
@@ -126,14 +119,7 @@ public class HudLayoutTests
         ui.CloseInventory([InventoryItemTypes.Coin, InventoryItemTypes.Grass]);
         ui.ActivateCloseBtn(true, false);
         ui.upgradePanel!.Activate(true);
-        world.Find("SettingsPanel")!.GetComponent<SharedUI.ExpandController>()!.OnMainBtn();
-        world.RunFor(1.5f);
-        AssertApart(world, width, height, ["Inventory", "Level", "CloseButton", "SettingsPanel", "UpgradePanel"]);
-
-        ui.upgradePanel.Activate(false);
-        ui.ActivateFinishPanel(40, null);
-        world.RunFor(0.5f);
-        AssertApart(world, width, height, ["FinishPanel"]);
+        AssertSettingsThenRewardFit(world, width, height);
     }
 
     [Fact]
@@ -148,6 +134,20 @@ public class HudLayoutTests
         var panel = world.Find("ShopPanel")!.GetComponent<UIRect>()!.VisualRect;
         var row = ui.Shop!.Rows.Single().GetComponent<UIRect>()!.VisualRect;
         Assert.True(panel.W < row.W * 4f, $"the panel {panel} is far taller than its one row {row}");
+    }
+
+    /// <summary>In a station with its upgrade panel up: the settings unfolded beside it, then the reward panel alone.</summary>
+    private static void AssertSettingsThenRewardFit(World world, int width, int height)
+    {
+        world.Find("SettingsPanel")!.GetComponent<SharedUI.ExpandController>()!.OnMainBtn();
+        world.RunFor(1.5f);
+        AssertApart(world, width, height, ["Inventory", "Level", "CloseButton", "SettingsPanel", "UpgradePanel"]);
+
+        var ui = UIManager.Instance!;
+        ui.upgradePanel!.Activate(false);
+        ui.ActivateFinishPanel(40, null);
+        world.RunFor(0.5f);
+        AssertApart(world, width, height, ["FinishPanel"]);
     }
 
     private static void AssertApart(World world, int width, int height, string[] names)
