@@ -22,8 +22,8 @@ public sealed class SettingsLayout : Behaviour
     public const float VersionHeight = 40f;
 
     /// <summary>
-    /// Where the gear sits, as the panel's right and top edge in reference pixels: below the close button on tall
-    /// screens, beside the level badge on wide ones, whose height leaves too little room below the close button.
+    /// Where the gear sits, as the panel's right and top edge in reference pixels: below the close button, or beside
+    /// the level badge when a wide screen at a large UI size leaves too little room below the close button.
     /// </summary>
     public Vector2 TallCorner = new(40f, 480f);
 
@@ -40,6 +40,9 @@ public sealed class SettingsLayout : Behaviour
 
     private const float ShrinkStep = 0.05f;
     private const float MinShrink = 0.3f;
+
+    // Rows at this size or larger read well enough that the gear stays in its usual place.
+    private const float RoomyShrink = 0.75f;
 
     public UIRect? Content;
 
@@ -81,20 +84,27 @@ public sealed class SettingsLayout : Behaviour
 
         var canvas = CanvasRoom();
         laidOutFor = canvas;
-        corner = canvas.X > canvas.Y ? WideCorner : TallCorner;
+        // Below the close button unless that leaves the rows too small and the corner beside the level badge
+        // does better: a wide screen at a large UI size.
+        corner = TallCorner;
+        var best = BestColumns(canvas);
+        if (best.Shrink < RoomyShrink)
+        {
+            corner = WideCorner;
+            var beside = BestColumns(canvas);
+            if (beside.Shrink > best.Shrink + 1e-3f)
+            {
+                best = beside;
+            }
+            else
+            {
+                corner = TallCorner;
+            }
+        }
+
         if (Frame != null)
         {
             Frame.AnchoredPosition = new Vector2(-corner.X, corner.Y);
-        }
-
-        var best = (Columns: 1, Shrink: 0f);
-        for (var columns = 1; columns <= 3; columns++)
-        {
-            var shrink = LargestFit(canvas, columns);
-            if (shrink > best.Shrink + 1e-3f)
-            {
-                best = (columns, shrink);
-            }
         }
 
         Columns = best.Columns;
@@ -119,6 +129,21 @@ public sealed class SettingsLayout : Behaviour
         }
 
         Content.SizeDelta = PanelSize(Columns, Shrink);
+    }
+
+    private (int Columns, float Shrink) BestColumns(Vector2 canvas)
+    {
+        var best = (Columns: 1, Shrink: 0f);
+        for (var columns = 1; columns <= 3; columns++)
+        {
+            var shrink = LargestFit(canvas, columns);
+            if (shrink > best.Shrink + 1e-3f)
+            {
+                best = (columns, shrink);
+            }
+        }
+
+        return best;
     }
 
     /// <summary>The largest shrink, in steps, at which the unfolded panel stays on the screen and off the avoided elements.</summary>
