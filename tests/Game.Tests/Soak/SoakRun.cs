@@ -42,6 +42,9 @@ internal sealed class SoakRun
         var services = WorldServices.InMemory(seed);
         prefs = services.Prefs;
         world = new World(services);
+
+        // The soak's players press the space bar for coins, as the host's --dev lets a developer.
+        world.Input.DevelopmentKeys = true;
         world.Screen.SetSize(540, 960);
         content = new FarmContent();
         content.Register(world);
