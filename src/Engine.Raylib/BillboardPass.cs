@@ -170,6 +170,11 @@ internal sealed class BillboardPass : IDisposable
                 textureId = textures.White.Id;
                 uv = new Vector4(0f, 0f, 1f, 1f);
             }
+            else if (pictures.Sprites.TryGet(picture, frame, out var source))
+            {
+                textureId = pictures.Atlas.TextureId;
+                uv = new Vector4(source.X, source.Y, source.X + source.Z, source.Y + source.W) / TextAtlas.Size;
+            }
             else
             {
                 var gpu = textures.GetPremultiplied(picture.Texture, frame);

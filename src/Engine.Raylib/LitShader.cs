@@ -8,60 +8,26 @@ using static Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The one shader of every lit, fogged mesh, for plain and instanced draws alike. raylib reads
-/// <c>Locs[MatrixModel]</c> as the <c>matModel</c> uniform in DrawMesh but as the first slot of the per-instance
-/// matrix attribute in DrawMeshInstanced, so that one location is switched for each kind of call.
+/// The lit, fogged shading of every mesh, as programs built from one source: for DrawMesh (the model matrix a
+/// uniform) and for DrawMeshInstanced (the model matrix a per-instance attribute), each untextured and opaque or
+/// textured (cut out or blended). Each draw takes the program of its kind, so none branches on which kind it is.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
-    // Softer than plain Lambert, so the sides of the low-poly shapes facing away from the sun keep some shape.
-    private const float LightWrap = 0.35f;
-
-    private readonly int modelUniform;
-    private readonly int instanceAttribute;
-    private readonly int instancedLoc;
-    private readonly int lightDirectionLoc;
-    private readonly int lightColorLoc;
-    private readonly int ambientLoc;
-    private readonly int wrapLoc;
-    private readonly int fogEnabledLoc;
-    private readonly int fogStartLoc;
-    private readonly int fogEndLoc;
-    private readonly int fogColorLoc;
-    private readonly int vertexColorsLoc;
-    private readonly int unlitLoc;
-    private readonly int opaqueLoc;
+    private readonly LitProgram[] programs;
     private readonly DrawStats stats;
 
-    // The values last sent, so a run of draws with one kind of material sets nothing.
-    private int instanced = -1;
-    private int fogOn = -1;
-    private int vertexColors = -1;
-    private int unlit = -1;
-    private int opaque = -1;
+    // The kind of surface SetSurface was last given: 0 untextured opaque, 2 textured or blended.
+    private int surface;
 
-    private LitShader(Shader shader, DrawStats stats)
+    private LitShader(LitProgram[] programs, DrawStats stats)
     {
-        Shader = shader;
+        this.programs = programs;
         this.stats = stats;
-        modelUniform = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-        instanceAttribute = GetShaderLocationAttrib(shader, "instanceTransform");
-        instancedLoc = GetShaderLocation(shader, "instanced");
-        lightDirectionLoc = GetShaderLocation(shader, "lightDirection");
-        lightColorLoc = GetShaderLocation(shader, "lightColor");
-        ambientLoc = GetShaderLocation(shader, "ambientColor");
-        wrapLoc = GetShaderLocation(shader, "lightWrap");
-        fogEnabledLoc = GetShaderLocation(shader, "fogEnabled");
-        fogStartLoc = GetShaderLocation(shader, "fogStart");
-        fogEndLoc = GetShaderLocation(shader, "fogEnd");
-        fogColorLoc = GetShaderLocation(shader, "fogColor");
-        vertexColorsLoc = GetShaderLocation(shader, "useVertexColors");
-        unlitLoc = GetShaderLocation(shader, "unlit");
-        opaqueLoc = GetShaderLocation(shader, "opaque");
-        SetShaderValue(Shader, wrapLoc, LightWrap, ShaderUniformDataType.Float);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program of plain untextured draws, which new materials start with.</summary>
+    public Shader Shader => programs[0].Shader;
 
     /// <summary>Whether the scene's fog is on this frame; a material may still opt out.</summary>
     public bool SceneFog { get; private set; }
@@ -70,75 +36,100 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var vertex = ReadResource("Engine.Raylib.Shaders.lit.vs.glsl");
         var fragment = ReadResource("Engine.Raylib.Shaders.lit.fs.glsl");
-        var shader = LoadShaderFromMemory(vertex, fragment);
-        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        // Index: 1 for instanced, plus 2 for textured.
+        var programs = new LitProgram[4];
+        try
         {
-            throw new InvalidOperationException("The lit shader did not compile; raylib's SHADER lines above say why.");
+            for (var i = 0; i < programs.Length; i++)
+            {
+                var instanced = (i & 1) != 0;
+                var textured = (i & 2) != 0;
+                programs[i] = LitProgram.Load(
+                    Define(Define(vertex, instanced ? "INSTANCED" : null), textured ? "TEXTURED" : null),
+                    Define(fragment, textured ? "TEXTURED" : null),
+                    instanced);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            foreach (var program in programs)
+            {
+                program?.Dispose();
+            }
+
+            throw;
         }
 
-        return new LitShader(shader, stats);
+        return new LitShader(programs, stats);
     }
 
-    /// <summary>A raylib material drawing with this shader, white and untextured.</summary>
+    /// <summary>The source with a #define right after its #version line, which must stay first.</summary>
+    public static string Define(string source, string? symbol)
+    {
+        if (symbol == null)
+        {
+            return source;
+        }
+
+        var endOfVersion = source.IndexOf('\n', StringComparison.Ordinal);
+        return endOfVersion < 0 ? source : source[..(endOfVersion + 1)] + $"#define {symbol}\n" + source[(endOfVersion + 1)..];
+    }
+
+    /// <summary>A raylib material drawing with this shading, white and untextured.</summary>
     public RlMaterial NewMaterial()
     {
         var material = LoadMaterialDefault();
-        material.Shader = Shader;
+        material.Shader = programs[0].Shader;
         return material;
     }
 
     public void SetScene(RenderSettings settings)
     {
-        SetShaderValue(Shader, lightDirectionLoc, SafeNormalize(settings.LightDirection), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, lightColorLoc, Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ambientLoc, Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);
-        var fog = settings.Fog;
-        SceneFog = fog.Enabled;
-        SetShaderValue(Shader, fogStartLoc, fog.Start, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, fogEndLoc, fog.End, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, fogColorLoc, Rgb(fog.Color), ShaderUniformDataType.Vec3);
+        SceneFog = settings.Fog.Enabled;
+        foreach (var program in programs)
+        {
+            program.SetScene(settings);
+        }
     }
 
-    /// <summary>Sets what a material switches in the shader; transparent surfaces blend instead of cutting out.</summary>
+    /// <summary>
+    /// Sets what a material switches in the shading and picks the programs of its kind for the draws that follow;
+    /// transparent surfaces blend instead of cutting out.
+    /// </summary>
     public void SetSurface(Rendering.Material material)
     {
-        SetInt(ref fogOn, fogEnabledLoc, SceneFog && !material.IgnoreFog ? 1 : 0);
-        SetInt(ref vertexColors, vertexColorsLoc, material.UseVertexColors ? 1 : 0);
-        SetInt(ref unlit, unlitLoc, material.Unlit ? 1 : 0);
-        SetInt(ref opaque, opaqueLoc, material.Transparent ? 0 : 1);
+        var fog = SceneFog && !material.IgnoreFog;
+        surface = material.Texture != null || material.Transparent ? 2 : 0;
+        programs[surface].SetSurface(material, fog);
+        programs[surface + 1].SetSurface(material, fog);
     }
 
     /// <summary>One mesh; <paramref name="transposed"/> is the engine's row-vector placement, transposed for raylib.</summary>
     public void Draw(RlMesh mesh, RlMaterial material, in Matrix4x4 transposed)
     {
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = modelUniform;
-        SetInt(ref instanced, instancedLoc, 0);
+        material.Shader = programs[surface].Shader;
         DrawMesh(mesh, material, transposed);
         stats.MeshDraws++;
     }
 
-    public void DrawInstanced(RlMesh mesh, RlMaterial material, Matrix4x4[] transposed, int count)
+    public unsafe void DrawInstanced(RlMesh mesh, RlMaterial material, Matrix4x4[] transposed, int count)
     {
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanceAttribute;
-        SetInt(ref instanced, instancedLoc, 1);
+        material.Shader = programs[surface + 1].Shader;
         fixed (Matrix4x4* first = transposed)
         {
             DrawMeshInstanced(mesh, material, first, count);
         }
 
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = modelUniform;
         stats.InstancedDraws++;
         stats.Instances += count;
     }
 
-    public void Dispose() => UnloadShader(Shader);
-
-    private static Vector3 Rgb(Mathematics.Color color) => new(color.R, color.G, color.B);
-
-    private static Vector3 SafeNormalize(Vector3 v)
+    public void Dispose()
     {
-        var length = v.Length();
-        return length > 1e-6f ? v / length : -Vector3.UnitY;
+        foreach (var program in programs)
+        {
+            program.Dispose();
+        }
     }
 
     private static string ReadResource(string name)
@@ -147,16 +138,5 @@ internal sealed unsafe class LitShader : IDisposable
             ?? throw new InvalidOperationException($"The shader resource '{name}' is missing from the build.");
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
-    }
-
-    private void SetInt(ref int current, int location, int value)
-    {
-        if (current == value)
-        {
-            return;
-        }
-
-        current = value;
-        SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
     }
 }

@@ -19,6 +19,11 @@ internal sealed unsafe class MeshPass : IDisposable
     private const int InstancingThreshold = 4;
     private const long UnusedFramesBeforeFree = 600;
 
+    // Above the ground it lies on by more than the depth buffer can tell apart at the far end of a view, and
+    // low enough that nothing standing there shows a gap.
+    private const float ShadowLift = 0.04f;
+    private const int ShadowTextureSize = 64;
+
     private readonly LitShader lit;
     private readonly MeshUploads meshes;
     private readonly TextureUploads textures;
@@ -28,6 +33,9 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly Dictionary<Rendering.Material, MaterialSlot> materials = new(ReferenceEqualityComparer.Instance);
     private readonly List<GroupKey> staleGroups = new();
     private readonly List<Rendering.Material> staleMaterials = new();
+    private readonly Mesh shadowMesh = Primitives.Plane("ground shadow");
+    private readonly Rendering.Material shadowMaterial;
+    private readonly RenderGroup shadows;
     private TransparentDraw[] transparent = new TransparentDraw[16];
     private int transparentCount;
 
@@ -40,6 +48,14 @@ internal sealed unsafe class MeshPass : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         this.stats = stats;
+        shadowMaterial = new Rendering.Material("ground shadow", new Mathematics.Color(0.05f, 0.1f, 0.05f, 0.45f))
+        {
+            Texture = SoftBlob(ShadowTextureSize),
+            Transparent = true,
+            Unlit = true,
+            UseVertexColors = false,
+        };
+        shadows = new RenderGroup(shadowMesh, shadowMaterial);
     }
 
     public int GroupCount => active.Count;
@@ -49,11 +65,16 @@ internal sealed unsafe class MeshPass : IDisposable
         pass++;
         lit.SetScene(world.Rendering);
         Collect(world.Rendering.Meshes, camera);
+
+        // Near groups first: what they cover fails the depth test further back, and the software renderer then
+        // skips shading those pixels.
+        SortNearestFirst(active);
         for (var i = 0; i < active.Count; i++)
         {
             DrawGroup(active[i], frame);
         }
 
+        DrawShadows(world.Rendering.Shadows, camera, frame);
         DrawTransparent(frame);
     }
 
@@ -149,15 +170,16 @@ internal sealed unsafe class MeshPass : IDisposable
                 continue;
             }
 
+            var distanceSquared = Vector3.DistanceSquared(center, eye);
             if (material.Transparent)
             {
-                AddTransparent(mesh, material, world, Vector3.DistanceSquared(center, eye));
+                AddTransparent(mesh, material, world, distanceSquared);
                 continue;
             }
 
             // Renderers made together tend to sit together in the list, so the previous group is tried first.
             var group = last != null && ReferenceEquals(last.Mesh, mesh) && ReferenceEquals(last.Material, material) ? last : FindGroup(mesh, material);
-            group.Add(Matrix4x4.Transpose(world));
+            group.Add(Matrix4x4.Transpose(world), distanceSquared);
             last = group;
         }
     }
@@ -214,6 +236,64 @@ internal sealed unsafe class MeshPass : IDisposable
         }
     }
 
+    // Every blob in one instanced draw after the opaque meshes, so they darken what they lie on; they test depth
+    // but do not write it, so overlapping blobs and the transparent surfaces drawn after them show through.
+    private void DrawShadows(RenderList<GroundShadow> list, in CameraProjection camera, long frame)
+    {
+        shadows.Clear();
+        var frustum = new Frustum(camera.ViewProjection);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var shadow = list[i];
+            var size = shadow.Size;
+            if (size.X <= 0f || size.Y <= 0f)
+            {
+                continue;
+            }
+
+            var placement = shadow.Placement(ShadowLift);
+            var center = placement.Translation;
+            if (!frustum.Touches(center, 0.5f * MathF.Max(size.X, size.Y)))
+            {
+                stats.Culled++;
+                continue;
+            }
+
+            shadows.Add(Matrix4x4.Transpose(placement), 0f);
+        }
+
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        var gpuMesh = meshes.Get(shadowMesh, frame);
+        var gpuMaterial = Prepare(shadowMaterial, frame);
+        lit.SetSurface(shadowMaterial);
+        lit.DrawInstanced(gpuMesh, gpuMaterial, shadows.Transforms, shadows.Count);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>White, fully covered out to about half way and falling off smoothly to nothing at the edge.</summary>
+    private static Texture SoftBlob(int size)
+    {
+        var texture = new Texture("ground shadow", size, size);
+        var half = size / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f - half) / half;
+                var dy = (y + 0.5f - half) / half;
+                var t = Math.Clamp((1f - MathF.Sqrt((dx * dx) + (dy * dy))) / 0.55f, 0f, 1f);
+                texture.SetPixel(x, y, new Mathematics.Color(1f, 1f, 1f, t * t * (3f - (2f * t))));
+            }
+        }
+
+        return texture;
+    }
+
     private void DrawTransparent(long frame)
     {
         if (transparentCount == 0)
@@ -240,7 +320,7 @@ internal sealed unsafe class MeshPass : IDisposable
         Array.Clear(transparent, 0, transparentCount);
     }
 
-    // Insertion sort: the order barely changes from frame to frame, so this is close to linear, and unlike
+    // Insertion sorts: the order barely changes from frame to frame, so this is close to linear, and unlike
     // Array.Sort with a comparer it allocates nothing.
     private static void SortFarthestFirst(TransparentDraw[] items, int count)
     {
@@ -255,6 +335,22 @@ internal sealed unsafe class MeshPass : IDisposable
             }
 
             items[j + 1] = item;
+        }
+    }
+
+    private static void SortNearestFirst(List<RenderGroup> groups)
+    {
+        for (var i = 1; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            var j = i - 1;
+            while (j >= 0 && groups[j].Nearest > group.Nearest)
+            {
+                groups[j + 1] = groups[j];
+                j--;
+            }
+
+            groups[j + 1] = group;
         }
     }
 

@@ -44,6 +44,9 @@ public sealed class RaylibWindow : IWindowBackend
 
     public bool CloseRequested => open && WindowShouldClose();
 
+    /// <summary>The PNG the window shows as its icon; by default the <c>icon.png</c> shipped beside the program.</summary>
+    public string IconPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "icon.png");
+
     public bool IsFocused => focused;
 
     /// <summary>What the last drawn frame sent to the GPU.</summary>
@@ -81,6 +84,8 @@ public sealed class RaylibWindow : IWindowBackend
         this.world = world;
         input.WatchClicks();
 
+        SetIcon(world.Log);
+
         // Escape belongs to the game; only the window's close button closes it.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
@@ -108,6 +113,26 @@ public sealed class RaylibWindow : IWindowBackend
         measure = text.Measure;
         UIRegistry.Of(world).MeasureText = measure;
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+    }
+
+    // A missing or unreadable icon leaves the system's default one: no reason to refuse to play.
+    private void SetIcon(Engine.Services.Log log)
+    {
+        if (!File.Exists(IconPath))
+        {
+            return;
+        }
+
+        var image = LoadImage(IconPath);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            log.Error($"the window icon {IconPath} could not be read");
+            return;
+        }
+
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(image);
+        UnloadImage(image);
     }
 
     public float BeginFrame(World world, bool readPlayerInput)

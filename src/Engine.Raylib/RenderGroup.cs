@@ -24,10 +24,18 @@ internal sealed class RenderGroup
     /// <summary>The draw of the scene this group was last filled in.</summary>
     public long Pass { get; set; } = -1;
 
-    public void Clear() => Count = 0;
+    /// <summary>The squared distance from the eye to the nearest member this frame, for drawing near groups first.</summary>
+    public float Nearest { get; private set; } = float.MaxValue;
 
-    public void Add(in Matrix4x4 transposed)
+    public void Clear()
     {
+        Count = 0;
+        Nearest = float.MaxValue;
+    }
+
+    public void Add(in Matrix4x4 transposed, float distanceSquared)
+    {
+        Nearest = MathF.Min(Nearest, distanceSquared);
         if (Count == Transforms.Length)
         {
             var grown = new Matrix4x4[Transforms.Length * 2];

@@ -28,9 +28,13 @@ internal sealed class TextPictures : IDisposable
         this.stats = stats;
         this.log = log;
         Atlas = new TextAtlas();
+        Sprites = new AtlasSprites(Atlas, stats);
     }
 
     public TextAtlas Atlas { get; }
+
+    /// <summary>The small painted pictures kept in the same atlas as the texts.</summary>
+    public AtlasSprites Sprites { get; }
 
     public int Count => pictures.Count;
 
@@ -55,7 +59,11 @@ internal sealed class TextPictures : IDisposable
         return picture;
     }
 
-    public void FreeUnused(long frame) => FreeOlderThan(frame - UnusedFramesBeforeFree);
+    public void FreeUnused(long frame)
+    {
+        FreeOlderThan(frame - UnusedFramesBeforeFree);
+        Sprites.FreeUnused(frame);
+    }
 
     public void Dispose()
     {

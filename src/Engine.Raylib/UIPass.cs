@@ -149,8 +149,23 @@ internal sealed class UIPass
         }
 
         var sprite = image.Sprite;
-        var texture = sprite != null ? textures.GetPremultiplied(sprite.Texture, frame) : Atlas.Texture;
-        var source = sprite != null ? SourceRect(sprite, texture) : new Vector4(0f, 0f, 1f, 1f);
+        Texture2D texture;
+        Vector4 source;
+        if (sprite == null)
+        {
+            texture = Atlas.Texture;
+            source = new Vector4(0f, 0f, 1f, 1f);
+        }
+        else if (pictures.Sprites.TryGet(sprite, frame, out source))
+        {
+            texture = Atlas.Texture;
+        }
+        else
+        {
+            texture = textures.GetPremultiplied(sprite.Texture, frame);
+            source = SourceRect(sprite, texture);
+        }
+
         switch (image.FillMethod)
         {
             case ImageFillMethod.Radial360 when image.FillAmount < 1f:
@@ -170,8 +185,11 @@ internal sealed class UIPass
                 var shown = image.FilledRect(rect);
                 if (sprite == null && image.CornerRadius > 0f)
                 {
-                    // A rounded bar keeps its rounded ends: the whole shape, cut to the filled part.
-                    Scissored(shown, rect, image.CornerRadius * item.Scale, color);
+                    // A rounded bar's fill is a rounded shape of the filled part, its corners shrunk to fit a
+                    // short fill: no scissor, which would end the batch at every bar.
+                    stats.Batched(Atlas.TextureId);
+                    var radius = MathF.Min(image.CornerRadius * item.Scale, 0.5f * MathF.Min(shown.Z, shown.W));
+                    DrawRectangleRounded(ToRectangle(shown), radius > 0.5f ? MathF.Min(1f, 2f * radius / MathF.Min(shown.Z, shown.W)) : 0f, RoundedSegments, color);
                     return;
                 }
 
@@ -210,16 +228,6 @@ internal sealed class UIPass
         {
             DrawRectangleRec(ToRectangle(rect), color);
         }
-    }
-
-    private void Scissored(Vector4 shown, Vector4 whole, float radius, RlColor color)
-    {
-        stats.BatchFlushed();
-        BeginScissorMode((int)MathF.Floor(shown.X), (int)MathF.Floor(shown.Y), (int)MathF.Ceiling(shown.Z), (int)MathF.Ceiling(shown.W));
-        stats.Batched(Atlas.TextureId);
-        DrawRectangleRounded(ToRectangle(whole), MathF.Min(1f, 2f * radius / MathF.Min(whole.Z, whole.W)), RoundedSegments, color);
-        EndScissorMode();
-        stats.BatchFlushed();
     }
 
     private void DrawTiled(Vector4 rect, Vector4 source, Texture2D texture, RlColor color, float scale)

@@ -13,11 +13,56 @@ namespace Bench.Drawing;
 
 /// <summary>
 /// The least the scene's meshes could cost: the same meshes and placements, grouped once at set-up, drawn with one
-/// bare DrawMeshInstanced per group through the backend's own lit shader, with nothing else in the frame. Material
-/// colours are baked into vertex colours, so one material serves every group.
+/// bare DrawMeshInstanced per group through a shader of its own that does only the essential work (instanced
+/// placement, the same half-Lambert light and radial fog, no branch), with nothing else in the frame: no culling,
+/// no sorting, no labels, no HUD. Material colours are baked into vertex colours, so one material serves every group.
 /// </summary>
 internal sealed class FloorRenderer : IDisposable
 {
+    private const string VertexShader = """
+        #version 330 core
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 matView;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragViewPosition;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 basis = mat3(instanceTransform);
+            vec3 lengths = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
+            fragNormal = basis * (vertexNormal / max(lengths, vec3(1e-8)));
+            fragColor = vertexColor;
+            fragViewPosition = (matView * world).xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330 core
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragViewPosition;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float diffuse = clamp((dot(normalize(fragNormal), -lightDirection) + 0.35) / 1.35, 0.0, 1.0);
+            vec3 lit = fragColor.rgb * (ambientColor + lightColor * diffuse);
+            float visibility = clamp((fogEnd - length(fragViewPosition)) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, lit, visibility), 1.0);
+        }
+        """;
+
     private static readonly Camera3D Placeholder = new(new Vector3(0f, 0f, -1f), Vector3.Zero, Vector3.UnitY, 45f, Raylib_cs.CameraProjection.Perspective);
 
     private readonly List<(RlMesh Mesh, Matrix4x4[] Transforms)> batches = new();
@@ -32,27 +77,22 @@ internal sealed class FloorRenderer : IDisposable
     /// <summary>The floor of only the renderers <paramref name="include"/> picks, where they stand now.</summary>
     public FloorRenderer(World world, Func<MeshRenderer, bool> include)
     {
-        shader = LoadShaderFromMemory(Resource("Engine.Raylib.Shaders.lit.vs.glsl"), Resource("Engine.Raylib.Shaders.lit.fs.glsl"));
+        shader = LoadShaderFromMemory(VertexShader, FragmentShader);
         if (!IsShaderValid(shader))
         {
-            throw new InvalidOperationException("The lit shader did not compile.");
+            throw new InvalidOperationException("The floor's shader did not compile.");
         }
 
         // DrawMeshInstanced feeds the per-instance matrices to the attribute at the model-matrix location.
         SetLocation(shader, ShaderLocationIndex.MatrixModel, GetShaderLocationAttrib(shader, "instanceTransform"));
         var settings = world.Rendering;
-        Uniform("instanced", 1);
-        Uniform("useVertexColors", 1);
-        Uniform("unlit", 0);
-        Uniform("opaque", 1);
-        Uniform("fogEnabled", settings.Fog.Enabled ? 1 : 0);
-        SetShaderValue(shader, GetShaderLocation(shader, "fogStart"), settings.Fog.Start, ShaderUniformDataType.Float);
-        SetShaderValue(shader, GetShaderLocation(shader, "fogEnd"), settings.Fog.End, ShaderUniformDataType.Float);
+        var fogEnd = settings.Fog.Enabled ? settings.Fog.End : 1e9f;
+        SetShaderValue(shader, GetShaderLocation(shader, "fogStart"), settings.Fog.Enabled ? settings.Fog.Start : fogEnd, ShaderUniformDataType.Float);
+        SetShaderValue(shader, GetShaderLocation(shader, "fogEnd"), fogEnd, ShaderUniformDataType.Float);
         SetShaderValue(shader, GetShaderLocation(shader, "fogColor"), Rgb(settings.Fog.Color), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "lightDirection"), Vector3.Normalize(settings.LightDirection), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "lightColor"), Rgb(settings.LightColor), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "ambientColor"), Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, GetShaderLocation(shader, "lightWrap"), 0.35f, ShaderUniformDataType.Float);
         material = LoadMaterialDefault();
         material.Shader = shader;
 
@@ -151,14 +191,4 @@ internal sealed class FloorRenderer : IDisposable
     }
 
     private static Vector3 Rgb(Engine.Mathematics.Color color) => new(color.R, color.G, color.B);
-
-    private static string Resource(string name)
-    {
-        using var stream = typeof(Engine.Raylib.RaylibWindow).Assembly.GetManifestResourceStream(name)
-            ?? throw new InvalidOperationException($"The backend assembly has no resource '{name}'.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
-    private void Uniform(string name, int value) => SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Int);
 }

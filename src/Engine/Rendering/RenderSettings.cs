@@ -22,4 +22,6 @@ public sealed class RenderSettings
     public RenderList<WorldLabel> Labels { get; } = new();
 
     public RenderList<WorldSprite> Sprites { get; } = new();
+
+    public RenderList<GroundShadow> Shadows { get; } = new();
 }

@@ -30,6 +30,10 @@ public static class AnimalBuilder
         var collider = template.AddComponent<SphereCollider>();
         collider.Radius = radius;
         collider.Center = new Vector3(0f, radius, 0f);
+        // On the farm's ground, not under the animal wherever it is: a carried animal's shadow stays down.
+        var shadow = template.AddComponent<GroundShadow>();
+        shadow.Size = new Vector2(radius * 2.8f, radius * 3.4f);
+        shadow.GroundHeight = 0f;
 
         var animal = template.AddComponent<Animal>();
         animal.Data = items;

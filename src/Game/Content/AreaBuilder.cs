@@ -15,6 +15,9 @@ namespace Game.Content;
 /// </summary>
 public static class AreaBuilder
 {
+    /// <summary>How high the arrow's tip stays over the soil at the bottom of its bounce.</summary>
+    public const float ArrowTipHeight = 0.9f;
+
     private static Mesh? postMesh;
     private static Mesh? boardMesh;
 
@@ -25,11 +28,12 @@ public static class AreaBuilder
         area.AddComponent<PersistentId>().Value = data.Id;
 
         var soil = new MeshBuilder();
-        soil.AddBox(new Vector3(0, 0.03f, 0), new Vector3(data.Size.X, 0.06f, data.Size.Y), Quaternion.Identity, Color.FromHex("#b8875a"));
+        // The soil stands well above the path (its top 0.06), which runs on under some plots: level with it, the two striped.
+        soil.AddBox(new Vector3(0, 0.06f, 0), new Vector3(data.Size.X, 0.12f, data.Size.Y), Quaternion.Identity, Color.FromHex("#b8875a"));
         for (var i = 0; i < 5; i++)
         {
             var z = ((i + 0.5f) / 5f - 0.5f) * data.Size.Y;
-            soil.AddBox(new Vector3(0, 0.07f, z), new Vector3(data.Size.X * 0.9f, 0.04f, data.Size.Y / 12f), Quaternion.Identity, Color.FromHex("#9c6f45"));
+            soil.AddBox(new Vector3(0, 0.14f, z), new Vector3(data.Size.X * 0.9f, 0.04f, data.Size.Y / 12f), Quaternion.Identity, Color.FromHex("#9c6f45"));
         }
 
         FarmMap.Solid(world, area.Transform, "Soil", soil.Build("soil-" + station.ResourceType), new Material("soil", Color.White));
@@ -72,7 +76,8 @@ public static class AreaBuilder
         needed.Transform.LocalPosition = new Vector3(0f, 1.95f, -0.15f);
         locked.SetActive(false);
 
-        var arrow = ArrowBuilder.Build(world, area.Transform, new Vector3(0, 4.8f, 0));
+        // In front of the sign with its tip down on the soil, so it points at the plot and not at the sky over it.
+        var arrow = ArrowBuilder.Build(world, area.Transform, new Vector3(0f, ArrowTipHeight, -2.6f));
 
         var buyArea = area.AddComponent<BuyArea>();
         buyArea.Cost = data.Cost;
@@ -85,6 +90,8 @@ public static class AreaBuilder
         buyArea.Icons = [produce];
         buyArea.NeededItem = needed;
         buyArea.TutorialArrow = arrow;
+        buyArea.AffordGlow = FeedbackBuilder.Glow(world, area.Transform, data.Size);
+        FeedbackBuilder.Squash(area, buy.Transform);
         return buyArea;
     }
 

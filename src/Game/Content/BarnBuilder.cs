@@ -55,7 +55,9 @@ public static class BarnBuilder
         barn.ClickToFeed_sfx = Sounds.ClickToFeed;
 
         var scenery = new Material("barn-" + look.Name, Color.White);
-        FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(look), scenery).Transform.LocalPosition = BarnOffset;
+        var building = FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(look), scenery);
+        building.Transform.LocalPosition = BarnOffset;
+        building.AddComponent<GroundShadow>().Size = new Vector2(BarnModels.BarnSize.X + 2.6f, BarnModels.BarnSize.Z + 2.6f);
 
         // The fence runs from the barn's front round the yard, with room for the food points in front of the flock.
         var yard = new Vector3(barnData.Yard.X, 0f, barnData.Yard.Y);

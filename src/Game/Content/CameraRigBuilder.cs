@@ -37,8 +37,10 @@ public static class CameraRigBuilder
         var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
         camera.FieldOfView = data.FieldOfView;
         camera.ClearColor = Palette.Sky;
-        camera.NearClip = 1f;
-        camera.FarClip = 300f;
+        // No view comes nearer than about 10 units to what it shows, and the fog has hidden everything by 80: a
+        // near plane well out and a far one just past the fog give the depth buffer the precision it needs.
+        camera.NearClip = 2f;
+        camera.FarClip = 160f;
         return manager;
     }
 }

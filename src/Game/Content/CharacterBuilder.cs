@@ -23,6 +23,7 @@ public static class CharacterBuilder
         trigger.IsTrigger = true;
         trigger.Radius = radius;
         trigger.Center = new Vector3(0f, radius * 0.5f, 0f);
+        root.AddComponent<GroundShadow>().Size = new Vector2(1.5f);
         return root;
     }
 

@@ -22,7 +22,8 @@ public static class FarmMap
 
         var island = new MeshBuilder();
         // Layers sit well apart in height: a software depth buffer cannot tell surfaces a few centimetres apart.
-        island.AddCylinder(new Vector3(0, -1.4f, 0), 44f, 42f, 1.2f, 28, Palette.Cliff, smooth: false);
+        // The cliff's top stops under the sand's bottom: sharing the sand's top height, the two striped in the distance.
+        island.AddCylinder(new Vector3(0, -1.4f, 0), 44f, 42f, 1.0f, 28, Palette.Cliff, smooth: false);
         island.AddCylinder(new Vector3(0, -0.4f, 0), 42.5f, 42.5f, 0.2f, 28, Palette.Sand, smooth: false);
         island.AddCylinder(new Vector3(0, -0.2f, 0), 34f, 34f, 0.2f, 24, Palette.Grass, smooth: false);
         var ground = Solid(world, root.Transform, "Ground", island.Build("island"), new Material("ground", Color.White));
@@ -47,6 +48,7 @@ public static class FarmMap
             tree.Transform.Rotation = Rotation.Euler(0, (float)(random.NextDouble() * 360), 0);
             var scale = 0.8f + ((float)random.NextDouble() * 0.6f);
             tree.Transform.LocalScale = new Vector3(scale);
+            tree.AddComponent<GroundShadow>().Size = new Vector2(4.4f * scale);
         }
 
         var rockMesh = Primitives.Sphere("rock", 0.6f, 6, 4);

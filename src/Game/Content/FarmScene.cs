@@ -37,7 +37,7 @@ public static class FarmScene
 
         // The tutorial's way back from the shop steps back over the yard, not out to sea: this map is small.
         shop.TutorialReturnOffset = new Vector3(0f, 0f, -8f);
-        HudBuilder.Build(world, data, items, touch);
+        var hud = HudBuilder.Build(world, data, items, touch);
 
         var inventory = world.CreateObject("InventoryManager").AddComponent<InventoryManager>();
         inventory.CoinStartAmount = data.StartCoins;
@@ -68,10 +68,35 @@ public static class FarmScene
         {
             area.BuyEffect = confetti;
             area.BuySfx = Sounds.Shop;
+            AddTapSquash(area.TargetMG!);
         }
 
+        FeedbackBuilder.Squash(shop.GameObject);
+
         manager.TargetAutoTutorial = cutting[0];
-        BuildTutorial(world, data);
+        BuildTutorial(world, data, hud);
+    }
+
+    /// <summary>
+    /// The buildings of a station squash when tapped: a barn's house, an oven's stall, a storage crate. A field is
+    /// no building, and its thousand plants would wobble with it.
+    /// </summary>
+    private static void AddTapSquash(Game.MiniGames.MiniGame station)
+    {
+        if (station.Storage != null)
+        {
+            FeedbackBuilder.Squash(station.Storage.GameObject);
+        }
+
+        switch (station)
+        {
+            case Game.MiniGames.MG_Barn:
+                FeedbackBuilder.Squash(station.GameObject, station.GameObject.Find("Barn")!.Transform);
+                break;
+            case Game.MiniGames.MG_Cookie:
+                FeedbackBuilder.Squash(station.GameObject, station.GameObject.Find("Stall")!.Transform, station.GameObject.Find("OvenMouth")!.Transform);
+                break;
+        }
     }
 
     private static BuyArea AddArea(World world, GameData data, Game.MiniGames.MiniGame station, InventoryItemData items)
@@ -82,20 +107,34 @@ public static class FarmScene
     }
 
     /// <summary>The tutorial's steps, found by name among the objects just built; the data file has checked the names.</summary>
-    private static void BuildTutorial(World world, GameData data)
+    private static void BuildTutorial(World world, GameData data, Game.UI.UIManager hud)
     {
         var steps = new List<Behaviour>();
+        var texts = new string[data.Tutorial.Count];
         for (var i = 0; i < data.Tutorial.Count; i++)
         {
-            var name = data.Tutorial[i];
+            var name = data.Tutorial[i].Step;
+            texts[i] = data.Tutorial[i].Text;
             var target = FindStep(world, name)
                 ?? throw new Engine.Hosting.GameDataException(GameData.FileName, $"tutorial[{i}]", $"no object named '{name}' can be a tutorial step on this farm");
             steps.Add(target);
         }
 
         var tutorial = world.CreateObject("TutorialManager");
-        tutorial.AddComponent<Game.Tutorial.TutorialManager>().TutorialTargets = steps.ToArray();
-        tutorial.AddComponent<Game.Tutorial.TutorialReward>().Bonus = data.TutorialBonus;
+        var manager = tutorial.AddComponent<Game.Tutorial.TutorialManager>();
+        manager.TutorialTargets = steps.ToArray();
+        manager.TutorialTexts = texts;
+        manager.Label = hud.GetComponentInChildren<Game.Tutorial.TutorialText>(includeInactive: true);
+        if (manager.Label != null)
+        {
+            // The settings fold out small, and their switches block presses, which the label checks for itself.
+            GameObject?[] covering = [hud.Shop?.GameObject, hud.Panel?.GameObject, hud.DragTutorial];
+            manager.Label.ShownInstead = [.. covering.OfType<GameObject>()];
+        }
+
+        var reward = tutorial.AddComponent<Game.Tutorial.TutorialReward>();
+        reward.Bonus = data.TutorialBonus;
+        reward.Reason = data.TutorialRewardText;
     }
 
     private static Behaviour? FindStep(World world, string name)

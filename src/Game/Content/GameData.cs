@@ -16,10 +16,20 @@ public sealed record GameData(
     CuttingStationsData Stations,
     OvensData Ovens,
     BarnsData Barns,
-    IReadOnlyList<string> Tutorial,
-    int TutorialBonus)
+    IReadOnlyList<TutorialStepData> Tutorial,
+    int TutorialBonus,
+    string TutorialRewardText)
 {
     public const string FileName = "gamedata.json";
+
+    /// <summary>
+    /// The longest line a tutorial step or the reward panel may show: longer ones would not fit beside an arrow on
+    /// a narrow phone screen, or would run past the panel's edges.
+    /// </summary>
+    public const int MaxTutorialText = 28;
+
+    /// <summary>The build's version as the host tells it, shown in the settings; empty shows none.</summary>
+    public string Version { get; init; } = string.Empty;
 
     /// <summary>The colour a kind of goods is drawn in: its icon's, used for the models that hold it.</summary>
     public Color ColorOf(InventoryItemTypes kind)
@@ -84,7 +94,8 @@ public sealed record GameData(
             OvensData.Read(root.Object("ovens")),
             BarnsData.Read(root.Object("barns")),
             LoadTutorial(root),
-            root.Int("tutorialBonus", 0));
+            root.Int("tutorialBonus", 0),
+            TutorialText(root, "tutorialRewardText"));
         CheckNeededGoods(data, file);
         return data;
     }
@@ -113,25 +124,42 @@ public sealed record GameData(
     }
 
     /// <summary>
-    /// The tutorial's steps by object name. Only the objects that can be a step are allowed: the buy areas,
-    /// the cutting stations, the close button, the shop and its panel.
+    /// The tutorial's steps, each an object name and its line of text. Only the objects that can be a step are
+    /// allowed: the buy areas, the cutting stations, the close button, the shop and its panel.
     /// </summary>
-    private static List<string> LoadTutorial(GameDataReader root)
+    private static List<TutorialStepData> LoadTutorial(GameDataReader root)
     {
-        var steps = new List<string>();
-        var names = root.Strings("tutorial", 1);
-        for (var i = 0; i < names.Length; i++)
+        var steps = new List<TutorialStepData>();
+        var entries = root.Objects("tutorial");
+        for (var i = 0; i < entries.Count; i++)
         {
-            var name = names[i];
+            var name = entries[i].String("step");
             if (!IsTutorialStep(name))
             {
-                throw root.Fail($"tutorial[{i}]", $"'{name}' cannot be a tutorial step; use Area_<Kind>, Station_Grass, Station_Carrot, CloseButton, Shop or ShopPanel");
+                throw entries[i].Fail("step", $"'{name}' cannot be a tutorial step; use Area_<Kind>, Station_Grass, Station_Carrot, CloseButton, Shop or ShopPanel");
             }
 
-            steps.Add(name);
+            steps.Add(new TutorialStepData(name, TutorialText(entries[i], "text")));
         }
 
         return steps;
+    }
+
+    /// <summary>A line the tutorial shows: one line, short enough to stay on screen at every size.</summary>
+    private static string TutorialText(GameDataReader holder, string name)
+    {
+        var text = holder.String(name);
+        if (text.Contains('\n', StringComparison.Ordinal) || text.Contains('\r', StringComparison.Ordinal))
+        {
+            throw holder.Fail(name, "must be one line");
+        }
+
+        if (text.Trim().Length > MaxTutorialText)
+        {
+            throw holder.Fail(name, $"'{text}' has {text.Trim().Length} characters; at most {MaxTutorialText} fit on screen");
+        }
+
+        return text.Trim();
     }
 
     private static bool IsTutorialStep(string name) =>

@@ -55,8 +55,11 @@ public static class HudBuilder
         manager.MiniGameClose = close.GameObject;
 
         manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
-        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform).GameObject;
+        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform, data.Version).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
+
+        // Over the shop panel, whose sale is the last step, and under the reward panel that follows the tutorial.
+        TutorialTextBuilder.Build(world, root.Transform);
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
         manager.LevelUpPanel = BuildLevelUpPanel(world, root.Transform);
 
@@ -77,10 +80,24 @@ public static class HudBuilder
         inner.Rect.FillParent(22f);
         var text = UiKit.Text(world, "LevelText", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, "1", 64f);
         text.Rect.FillParent();
+
+        // The level the ring leads to, in a small coin at the badge's lower left, toward the screen.
+        var next = UiKit.Image(world, "LevelNext", badge.Transform, new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(62f, 62f), Color.FromHex("#ffd23f"), 31f);
+        next.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        var nextText = UiKit.Text(world, "LevelNextText", next.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, "2", 36f);
+        nextText.Rect.FillParent();
+        nextText.Color = Color.FromHex("#7a4a28");
+        nextText.OutlineColor = null;
+        nextText.Bold = true;
         var caption = UiKit.Text(world, "LevelCaption", badge.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(200f, 44f), "LEVEL", 34f);
         caption.Rect.Pivot = new Vector2(0.5f, 0f);
-        manager.level_txt = text;
-        manager.Level_fill = ring;
+
+        var circle = badge.GameObject.AddComponent<LevelProgress_Circle>();
+        circle.fillImage = ring;
+        circle.num1_text = text;
+        circle.num2_text = nextText;
+        circle.defaultColor = ring.Color;
+        manager.LevelCircle = circle;
     }
 
     private static void BuildToast(World world, Transform parent, UIManager manager)
@@ -114,10 +131,14 @@ public static class HudBuilder
         title.Rect.Pivot = new Vector2(0.5f, 0f);
         title.Color = Color.FromHex("#7a4a28");
         title.OutlineColor = null;
-        var coin = UiKit.Image(world, "Coin", panel.Transform, Center, new Vector2(-110f, 0f), new Vector2(170f, 170f), Color.White);
+        var reason = UiKit.Text(world, "Reason", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(760f, 70f), string.Empty, 48f);
+        reason.Rect.Pivot = new Vector2(0.5f, 0f);
+        reason.Color = Color.FromHex("#9a6a3a");
+        reason.OutlineColor = null;
+        var coin = UiKit.Image(world, "Coin", panel.Transform, Center, new Vector2(-110f, 20f), new Vector2(170f, 170f), Color.White);
         coin.Rect.Pivot = Center;
         coin.Sprite = items.GetIcon(InventoryItemTypes.Coin);
-        var amount = UiKit.Text(world, "Amount", panel.Transform, Center, new Vector2(110f, 0f), new Vector2(300f, 150f), "X0", 110f);
+        var amount = UiKit.Text(world, "Amount", panel.Transform, Center, new Vector2(110f, 20f), new Vector2(300f, 150f), "X0", 110f);
         amount.Rect.Pivot = Center;
         amount.Color = Color.FromHex("#e0a21a");
         var collect = UiKit.Button(world, "FinishClose", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 140f), Color.FromHex("#58b94a"), "COLLECT", 64f);
@@ -127,6 +148,7 @@ public static class HudBuilder
         player.PlayAutomatically = false;
         var finish = panel.GameObject.AddComponent<FinishPanel>();
         finish.Num_txt = amount;
+        finish.Reason_txt = reason;
         var closing = new AnimationClip("Finish_Close", 0.25f) { EndCall = nameof(FinishPanel.Deactive) };
         closing.AddUniformScale(string.Empty, new Curve(new CurveKey(0f, 1f), new CurveKey(0.25f, 0.2f)));
         player.AddClip(closing);

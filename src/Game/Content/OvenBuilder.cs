@@ -52,7 +52,8 @@ public static class OvenBuilder
         station.CookieCount_lvls = oven.CookieCounts;
         station.BakeDuration_lvls = oven.BakeSeconds;
 
-        FarmMap.Solid(world, root.Transform, "Stall", look.Stall, new Material(look.Name, Color.White));
+        var stall = FarmMap.Solid(world, root.Transform, "Stall", look.Stall, new Material(look.Name, Color.White));
+        stall.AddComponent<GroundShadow>().Size = new Vector2(look.ClickSize.X + 2.2f, look.ClickSize.Z + 2.2f);
         var mouth = FarmMap.Solid(world, root.Transform, "OvenMouth", look.Mouth, new Material(look.Name + "-mouth", look.MouthColor) { Unlit = true, UseVertexColors = false });
         mouth.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
 

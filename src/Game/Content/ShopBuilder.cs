@@ -45,6 +45,7 @@ public static class ShopBuilder
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(5.6f, 3.6f, 3.8f);
         collider.Center = new Vector3(0f, 1.8f, 0f);
+        root.AddComponent<GroundShadow>().Size = new Vector2(8.4f, 6.4f);
 
         // Close enough that the stall fills the top of the screen above the panel.
         var lockPoint = world.CreateObject("CamLockPoit", root.Transform);
@@ -94,6 +95,7 @@ public static class ShopBuilder
         panel.NoResourceNotif = notice.GameObject;
 
         panel.Package_pref = RowTemplate(world, items);
+        panel.Package_pref.Burst = FeedbackBuilder.CoinBurst(world, hudRoot, items);
 
         var player = back.GameObject.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
@@ -115,10 +117,10 @@ public static class ShopBuilder
 
         var icon = UiKit.Image(world, "Icon", template.Transform, Left, new Vector2(22f, 0f), new Vector2(92f, 92f), Color.White);
         var minus = StepButton(world, template.Transform, "Minus", "-", 140f);
-        var amount = UiKit.Text(world, "Amount", template.Transform, Left, new Vector2(238f, 0f), new Vector2(170f, 90f), "0/0", 50f);
+        var amount = UiKit.Text(world, "Amount", template.Transform, Left, new Vector2(238f, 0f), new Vector2(200f, 90f), "0/0", 50f);
         amount.Color = Ink;
         amount.OutlineColor = null;
-        var plus = StepButton(world, template.Transform, "Plus", "+", 416f);
+        var plus = StepButton(world, template.Transform, "Plus", "+", 446f);
 
         var sell = UiKit.Button(world, "Sell", template.Transform, Right, new Vector2(-16f, 0f), new Vector2(300f, 100f), SellGreen, string.Empty, 40f);
         var caption = UiKit.Text(world, "SellCaption", sell.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(280f, 42f), "SELL", 36f);

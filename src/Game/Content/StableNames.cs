@@ -8,7 +8,7 @@ public static class StableNames
     private static readonly string[] Fixed =
     [
         "Shop", "Level", "Toast", "CloseButton", "DragHint", "UpgradePanel", "UpgradeMG", "UpgradeWorker", "ShopPanel", "ShopClose",
-        "NoResourceNotif", "FinishPanel", "FinishClose", "Settings", "SfxSwitch", "VibrationSwitch", "Cutter", "Picker",
+        "NoResourceNotif", "FinishPanel", "FinishClose", "Settings", "SfxSwitch", "VibrationSwitch", "TutorialText", "Cutter", "Picker",
     ];
 
     private static readonly string[] KindPrefixes = ["Area_", "Station_", "Storage_", "Feed_", "Ready_", "Worker_", "Machine_", "Slot_", "Row_", "Plus_", "Minus_", "Sell_"];

@@ -34,6 +34,7 @@ public static class StorageBuilder
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = tapSize;
         collider.Center = new Vector3(0f, tapSize.Y / 2f, 0f);
+        root.AddComponent<GroundShadow>().Size = new Vector2(tapSize.X + 1.2f, tapSize.Z + 1.2f);
 
         var storage = root.AddComponent<ResourceStorage>();
         storage.StorageMax = storageMax;

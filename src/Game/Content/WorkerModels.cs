@@ -180,6 +180,7 @@ public static class WorkerModels
         var material = new Material("farmhand", Color.White);
 
         // The model faces the map camera: workers never turn, and a face is friendlier than a back.
+        template.AddComponent<GroundShadow>().Size = new Vector2(1.5f);
         var model = world.CreateObject("Model", template.Transform);
         model.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
         Part(world, model.Transform, "Body", body, material, Vector3.Zero);

@@ -149,6 +149,9 @@ public sealed class GameManager : Behaviour
         if (clickable != null && clickable.ClickLayer >= CurrentInputLayer)
         {
             clickable.Click();
+
+            // After the tap's own work, which may hide the object or move the camera on from where it stood.
+            hit.Collider.GameObject.GetComponent<TapSquash>()?.Play();
         }
     }
 

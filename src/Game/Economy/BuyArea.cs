@@ -36,6 +36,9 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
 
     public GameObject? TutorialArrow;
 
+    /// <summary>Shown while the plot is on sale and the player has the coins for it.</summary>
+    public GameObject? AffordGlow;
+
     /// <summary>Confetti and a chime when the plot is bought.</summary>
     public Game.Support.ParticlePool? BuyEffect;
 
@@ -47,11 +50,16 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
     [NotCopied]
     private bool IsInTutorial;
 
+    [NotCopied]
+    private Action? coinsChanged;
+
     public event Action<ITutorialTarget>? OnFinish;
 
     public int ClickLayer { get; set; }
 
     public bool HasBought => World.Prefs.GetBool(KEY);
+
+    public Transform? TutorialPointer => TutorialArrow?.Transform;
 
     public bool IsForSale => ClickCol is { Enabled: true };
 
@@ -68,6 +76,7 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
         TargetMG.Init(GuidKey!.Text);
         TargetMG.Pop();
         World.Prefs.SetBool(KEY, true);
+        ListenToCoins(false);
         BuyEffect?.Play(Transform.Position + (System.Numerics.Vector3.UnitY * 0.5f), 1f, true);
         BuySfx?.PlayClip();
         if (IsInTutorial)
@@ -126,6 +135,16 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
 
         BuyBtn?.SetActive(Active);
         UnlockBtn?.SetActive(!Active);
+        UpdateGlow();
+    }
+
+    /// <summary>Glows while the plot is on sale and affordable, so the player sees at a glance what a tap would buy.</summary>
+    public void UpdateGlow()
+    {
+        if (AffordGlow != null)
+        {
+            AffordGlow.SetActive(IsForSale && !HasBought && InventoryManager.Instance?.HasCoin(Cost) == true);
+        }
     }
 
     /// <summary>
@@ -164,7 +183,7 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
     {
         if (Cost_txt != null)
         {
-            Cost_txt.Text = Cost.ToString(CultureInfo.InvariantCulture);
+            Cost_txt.Text = UI.CountText.Short(Cost);
         }
 
         if (TargetMG == null)
@@ -181,10 +200,27 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
         }
 
         TargetMG.GameObject.SetActive(false);
+        ListenToCoins(true);
         CallLater(nameof(Check), 0f);
         foreach (var icon in Icons)
         {
             icon.Sprite = ItemData?.GetIcon(TargetMG.ResourceType);
+        }
+    }
+
+    private void ListenToCoins(bool listen)
+    {
+        var inventory = InventoryManager.Instance;
+        if (inventory == null)
+        {
+            return;
+        }
+
+        coinsChanged ??= UpdateGlow;
+        inventory.OnCoinChange -= coinsChanged;
+        if (listen)
+        {
+            inventory.OnCoinChange += coinsChanged;
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed class SellPackage : PooledBehaviour
 
     public UIButton? Sell_btn;
 
+    /// <summary>The coins that spring out of the sell button as a sale pays.</summary>
+    public CoinBurst? Burst;
+
     /// <summary>The steps the plus and minus buttons add.</summary>
     public int PlusStep = 1;
 
@@ -152,18 +155,25 @@ public sealed class SellPackage : PooledBehaviour
     [NotCopied]
     private UI.CountText amountText;
 
+    [NotCopied]
+    private UI.CountText coinText;
+
+    [NotCopied]
+    private float amountFontSize;
+
     public void UpdateUI()
     {
         if (SellAmount_txt != null)
         {
-            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount);
+            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount, SellAmount_txt);
+            FitAmount(SellAmount_txt);
         }
 
         var price = ItemData?.GetData(Type).Price ?? 0;
         CoinSellAmount = Counts.Times(ItemSellAmount, price);
         if (CoinAmount_txt != null)
         {
-            CoinAmount_txt.Text = CoinSellAmount.ToString(CultureInfo.InvariantCulture);
+            CoinAmount_txt.Text = coinText.Number(CoinSellAmount, CoinAmount_txt);
         }
 
         if (Plus_btn != null)
@@ -180,6 +190,19 @@ public sealed class SellPackage : PooledBehaviour
         {
             Sell_btn.Interactable = ItemSellAmount > 0;
         }
+    }
+
+    // The amount sits between the step buttons: one too long even when short is written smaller, never under them.
+    private void FitAmount(UIText label)
+    {
+        if (amountFontSize <= 0f)
+        {
+            amountFontSize = label.FontSize;
+        }
+
+        var room = label.GetComponent<UIRect>()?.Size.X ?? 0f;
+        var width = UIRegistry.Of(World).Measure(label.Text, amountFontSize).X;
+        label.FontSize = room > 0f && width > room ? amountFontSize * room / width : amountFontSize;
     }
 
     public void ADD(int Amount)
@@ -238,6 +261,7 @@ public sealed class SellPackage : PooledBehaviour
 
         var rect = CoinPoint?.GetComponent<UIRect>() ?? GetComponent<UIRect>();
         var from = new Vector3(rect?.ScreenCenter ?? Vector2.Zero, 0f);
+        Burst?.Play(new Vector2(from.X, from.Y));
         Span<(int Amount, float Delay)> portions = stackalloc (int, float)[CoinPortions + 1];
         var count = CoinPortionsOf(coins, portions);
         for (var i = 0; i < count; i++)

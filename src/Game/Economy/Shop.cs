@@ -38,6 +38,8 @@ public sealed class Shop : Behaviour, IClickable, ITutorialTarget
 
     public int ClickLayer => 0;
 
+    public Transform? TutorialPointer => TutorialArrow?.Transform;
+
     public void Click()
     {
         var cameras = CameraManager.Instance;

@@ -70,6 +70,9 @@ public sealed class ShopPanel : Behaviour, ITutorialTarget
     /// <summary>The rows of the current opening, in kind order.</summary>
     public IReadOnlyList<SellPackage> Rows => rows;
 
+    /// <summary>The first row: in the tutorial the player holds only the goods of its first field.</summary>
+    public Transform? TutorialPointer => IsInTutorial && rows.Count > 0 ? rows[0].Transform : null;
+
     public void OpenShop()
     {
         // Opened twice without a close, the old rows would stay beside the new ones.

@@ -53,6 +53,15 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
 
     public int CollectedInTutorial => CurrentCollectedAmount;
 
+    /// <summary>
+    /// On the map the station's arrow, or the station itself once the arrow was seen; inside, the cutter, so the
+    /// line about mowing follows the one who mows.
+    /// </summary>
+    public Transform? TutorialPointer =>
+        IsPlaying ? GameManager.Instance?.Player_Cutter?.Transform
+        : TutorialArrow is { ActiveSelf: true } ? TutorialArrow.Transform
+        : Transform;
+
     public override void Init(string GUID)
     {
         ResourceDropCount = 1;

@@ -15,6 +15,11 @@ public sealed class TutorialManager : Behaviour
     /// <summary>The steps in order; each must be an <see cref="ITutorialTarget"/>.</summary>
     public Behaviour[] TutorialTargets = [];
 
+    /// <summary>The line each step shows beside its arrow, by step.</summary>
+    public string[] TutorialTexts = [];
+
+    public TutorialText? Label;
+
     [NotCopied]
     private readonly List<ITutorialTarget> TutorialSteps = new();
 
@@ -71,6 +76,10 @@ public sealed class TutorialManager : Behaviour
         step.OnTutorialStart();
         finishStep ??= FinishStep;
         step.OnFinish += finishStep;
+        if (Label != null && index < TutorialTexts.Length)
+        {
+            Label.Show(TutorialTexts[index], step);
+        }
     }
 
     private void FinishStep(ITutorialTarget Target)
@@ -84,6 +93,7 @@ public sealed class TutorialManager : Behaviour
             return;
         }
 
+        Label?.Hide();
         World.Prefs.SetBool(TutDoneKey, true);
         OnTutorialFinish?.Invoke();
     }

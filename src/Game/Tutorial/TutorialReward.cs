@@ -14,6 +14,9 @@ public sealed class TutorialReward : Behaviour
 {
     public int Bonus = 50;
 
+    /// <summary>The reward panel's line saying what the coins are for.</summary>
+    public string Reason = string.Empty;
+
     protected override void OnStart()
     {
         // Subscribing at first activation comes after the tutorial manager emptied its event at creation.
@@ -31,7 +34,7 @@ public sealed class TutorialReward : Behaviour
     private void Pay()
     {
         World.Prefs.SetBool(SaveKeys.TutorialRewardOwed, true);
-        UIManager.Instance?.ActivateFinishPanel(Bonus, Collected);
+        UIManager.Instance?.ActivateFinishPanel(Bonus, Collected, Reason);
     }
 
     // The panel sends its coins on their way in the same frame, and those are saved as they leave.

@@ -15,6 +15,8 @@ public sealed class CloseBtn : Behaviour, ITutorialTarget
 
     public event Action<ITutorialTarget>? OnFinish;
 
+    public Transform? TutorialPointer => Transform;
+
     public void OnTutorialStart()
     {
         IsInTutorial = true;

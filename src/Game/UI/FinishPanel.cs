@@ -12,6 +12,9 @@ public sealed class FinishPanel : Behaviour
 {
     public UIText? Num_txt;
 
+    /// <summary>What the reward is for, in a line under the title; empty for none.</summary>
+    public UIText? Reason_txt;
+
     [NotCopied]
     private int CoinCount = 10;
 
@@ -24,8 +27,13 @@ public sealed class FinishPanel : Behaviour
     [NotCopied]
     private int BonusNum;
 
-    public void Activate(int Count, Action? CallBack)
+    public void Activate(int Count, Action? CallBack, string Reason = "")
     {
+        if (Reason_txt != null)
+        {
+            Reason_txt.Text = Reason;
+        }
+
         GameObject.SetActive(true);
 
         // The closing clip shrinks the panel; every showing starts at full size.

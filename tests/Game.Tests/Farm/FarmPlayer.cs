@@ -19,14 +19,14 @@ internal sealed class FarmPlayer : IDisposable
     private readonly HostSession session;
     private readonly ScriptRunner runner;
 
-    public FarmPlayer(string dataDirectory, int seed)
+    public FarmPlayer(string dataDirectory, int seed, int width = 540, int height = 960)
     {
         var log = new Log();
         var prefs = PreferenceStore.Open(dataDirectory, log);
         World? created = null;
         var analytics = new Analytics(Path.Combine(dataDirectory, "analytics.jsonl"), () => created?.Time.RealTime ?? 0.0, log);
         World = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed)));
-        World.Screen.SetSize(540, 960);
+        World.Screen.SetSize(width, height);
         var game = new Content.FarmContent();
         game.Register(World);
         session = new HostSession(World, game, null, dataDirectory, FarmWorld.Dt, null);

@@ -24,9 +24,15 @@ public class GameDataTests
     [InlineData("flight.moveTime", "\"fast\"", "flight.moveTime: must be a number")]
     [InlineData("xpLevels", "[]", "xpLevels: has 0 entries")]
     [InlineData("camera.fogFrom", "[1]", "camera.fogFrom: has 1 entries")]
-    [InlineData("tutorial", "[\"Area_Grass\", \"\"]", "tutorial[1]: must be a text that is not empty")]
-    [InlineData("tutorial", "[\"Slot_Coin\"]", "tutorial[0]: 'Slot_Coin' cannot be a tutorial step")]
+    [InlineData("tutorial", "[\"Area_Grass\"]", "tutorial[0]: must be an object")]
+    [InlineData("tutorial", "[{\"step\": \"Slot_Coin\", \"text\": \"Tap\"}]", "tutorial[0].step: 'Slot_Coin' cannot be a tutorial step")]
     [InlineData("tutorial", "[]", "tutorial: has 0 entries")]
+    [InlineData("tutorial", "[{\"step\": \"Area_Grass\"}]", "tutorial[0].text: is missing")]
+    [InlineData("tutorial", "[{\"step\": \"Area_Grass\", \"text\": \" \"}]", "tutorial[0].text: must be a text that is not empty")]
+    [InlineData("tutorial", "[{\"step\": \"Area_Grass\", \"text\": \"Tap\\nhere\"}]", "tutorial[0].text: must be one line")]
+    [InlineData("tutorial", "[{\"step\": \"Area_Grass\", \"text\": \"Tap the brown field to buy it now\"}]", "tutorial[0].text: 'Tap the brown field to buy it now' has 33 characters; at most 28 fit on screen")]
+    [InlineData("tutorialRewardText", null, "tutorialRewardText: is missing")]
+    [InlineData("tutorialRewardText", "\"For finishing the whole tutorial\"", "tutorialRewardText: 'For finishing the whole tutorial' has 32 characters")]
     public void ABadFieldStopsTheStartNamingTheFileAndTheField(string field, string? value, string message)
     {
         using var run = new HostRun();

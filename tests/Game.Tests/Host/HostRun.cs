@@ -46,7 +46,7 @@ public sealed class HostRun : IDisposable
         Environment.CurrentDirectory = Folder;
         try
         {
-            var code = Program.Run(args, output, errors, MakeWindow ?? (static () => throw new WindowUnavailableException("no window in tests")), new Content.FarmContent(GameDataPath));
+            var code = Program.Run(args, output, errors, MakeWindow ?? (static () => throw new WindowUnavailableException("no window in tests")), new Content.FarmContent(GameDataPath) { Version = ProgramVersion.Text });
             Output = output.ToString();
             Errors = errors.ToString();
             return code;

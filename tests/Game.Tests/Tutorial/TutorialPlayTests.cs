@@ -16,10 +16,12 @@ public class TutorialPlayTests
             "dump mown.json\ntap CloseButton\nwait 1.5\nlook Shop\ntap Shop\nwait 1.2\ndump shop.json\ntap Sell_Grass\nwait 3\ndump done.json\n"));
 
         var mown = run.Dump("mown.json");
+        Assert.Equal(["Close the field"], Texts(mown, "TutorialText"));
         Assert.True(mown.GetProperty("inventory").GetProperty("Grass").GetInt32() >= 15);
         Assert.Equal(2, mown.GetProperty("prefs").GetProperty("TutorialIndex").GetInt32());
 
         var shop = run.Dump("shop.json");
+        Assert.Equal(["Sell your grass"], Texts(shop, "TutorialText"));
         Assert.Equal(1, shop.GetProperty("inputLayer").GetInt32());
         var row = Object(shop, "Row_Grass");
         var grass = shop.GetProperty("inventory").GetProperty("Grass").GetInt32();
@@ -30,6 +32,8 @@ public class TutorialPlayTests
         Assert.Equal(5, done.GetProperty("prefs").GetProperty("TutorialIndex").GetInt32());
         Assert.Equal(5, done.GetProperty("inventory").GetProperty("Grass").GetInt32());
         Assert.True(Object(done, "FinishPanel").GetProperty("active").GetBoolean());
+        Assert.Contains("For finishing the tutorial", Texts(done, "FinishPanel"));
+        Assert.False(Object(done, "TutorialText").GetProperty("active").GetBoolean());
 
         Assert.Equal(0, run.Run("wait 3.5\ndump next.json\n"));
         var next = run.Dump("next.json");
@@ -48,6 +52,9 @@ public class TutorialPlayTests
         Assert.Contains("Starting index: 0", log);
         Assert.Contains("Starting index: 1", log);
     }
+
+    private static List<string?> Texts(JsonElement dump, string name) =>
+        Object(dump, name).GetProperty("texts").EnumerateArray().Select(t => t.GetString()).ToList();
 
     private static JsonElement Object(JsonElement dump, string name) =>
         dump.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == name);

@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.UI;
+using FarmGame;
+using Game.Cameras;
+using Game.Content;
+using Game.Core;
+using Game.MiniGames;
+using Game.Tests.Farm;
+using Game.Tests.Host;
+using Game.Tutorial;
+using Game.UI;
+
+namespace Game.Tests.Tutorial;
+
+public class TutorialTextTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EachStepSpeaksItsLineBesideWhatItPointsAtAndOnScreen(int width, int height)
+    {
+        using var run = new HostRun();
+        using var player = new FarmPlayer(run.DataDirectory, seed: 7, width, height);
+        var world = player.World;
+        player.Wait(3.5f);
+        AssertLine(world, "Tap the field to buy it");
+        AssertArrowPointsAtThePlot(world);
+
+        player.Do("tap Area_Grass");
+        player.Wait(0.5f);
+        AssertLine(world, "Drag to move and mow");
+
+        player.Do("tap Station_Grass");
+        player.Wait(1.5f);
+
+        // The drag hint speaks first, where the line would stand; at the first press the line takes over.
+        Assert.NotNull(world.Find("DragHint"));
+        Assert.Empty(Texts(world));
+        player.Do(string.Create(CultureInfo.InvariantCulture, $"press {width / 2} {height * 3 / 4}"), "frames 2");
+        AssertLine(world, "Drag to move and mow");
+        player.Do("release");
+        var field = world.Find("Station_Grass")!.GetComponent<MG_GrassCutter>()!;
+        for (var round = 0; round < 6 && field.InTutorial; round++)
+        {
+            Mow(player, width, height);
+        }
+
+        Assert.False(field.InTutorial, "the player could not mow the tutorial's grass");
+        AssertLine(world, "Close the field");
+
+        player.Do("tap CloseButton");
+        player.Wait(1.5f);
+        AssertLine(world, "Go to the shop");
+        player.Do("look Shop");
+        AssertLine(world, "Go to the shop");
+
+        player.Do("tap Shop");
+        player.Wait(1.2f);
+        AssertLine(world, "Sell your grass");
+
+        player.Do("tap Sell_Grass");
+        player.Wait(0.5f);
+        Assert.Null(world.Find("TutorialText"));
+        var texts = new List<string>();
+        NamedObjects.CollectTexts(world.Find("FinishPanel")!, texts);
+        Assert.Contains("For finishing the tutorial", texts);
+    }
+
+    [Fact]
+    public void ThePanelOverAnArrowHidesItsLineUntilItCloses()
+    {
+        using var run = new HostRun();
+        using var player = new FarmPlayer(run.DataDirectory, seed: 7);
+        player.Wait(3.5f);
+        player.Do("tap Shop", "wait 1.2");
+        Assert.Empty(Texts(player.World));
+        player.Do("tap ShopClose", "wait 1.5");
+        AssertLine(player.World, "Tap the field to buy it");
+    }
+
+    [Fact]
+    public void TheLineTheGlowTheSquashAndTheBurstCostNoAllocationPerFrame()
+    {
+        var world = FarmWorld.Start();
+        Assert.Equal(["Tap the field to buy it"], Texts(world));
+        var squash = world.Find("Shop")!.GetComponent<TapSquash>()!;
+        var burst = UIManager.Instance!.Shop!.Package_pref!.Burst!;
+
+        // The engine allocates once (about 1.5 kB) the first time the shop changes shape; from then on no effect costs anything.
+        squash.Play();
+        world.RunFor(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        squash.Play();
+        burst.Play(new Vector2(270f, 480f));
+        world.RunFor(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(squash.IsPlaying || burst.IsPlaying);
+    }
+
+    [Fact]
+    public void AFinishedTutorialShowsNoLine()
+    {
+        var prefs = Engine.Services.PreferenceStore.InMemory();
+        prefs.SetBool(SaveKeys.TutorialDone, true);
+        var world = FarmWorld.Start(prefs);
+        Assert.Null(world.Find("TutorialText"));
+    }
+
+    /// <summary>
+    /// The label shows exactly the step's line, whole on the screen; when what the step points at is on the screen,
+    /// the label stands next to it without covering it.
+    /// </summary>
+    private static void AssertLine(World world, string line)
+    {
+        var label = world.Find("TutorialText") ?? throw new InvalidOperationException($"no tutorial line where '{line}' was due");
+        var texts = new List<string>();
+        NamedObjects.CollectTexts(label, texts);
+        Assert.Equal([line], texts);
+
+        var rect = label.GetComponent<UIRect>()!;
+        var box = rect.VisualRect;
+        var size = $"{world.Screen.Width}x{world.Screen.Height}";
+        Assert.True(box.X >= 0f && box.Y >= 0f && box.X + box.Z <= world.Screen.Width && box.Y + box.W <= world.Screen.Height, $"'{line}' at {box} leaves the {size} screen");
+        var under = UIRegistry.Of(world).HitTest(rect.ScreenCenter);
+        Assert.False(under != null && under.Transform.IsChildOf(label.Transform), $"'{line}' takes the taps meant for what lies under it");
+
+        var manager = world.Find("TutorialManager")!.GetComponent<TutorialManager>()!;
+        var step = (ITutorialTarget)manager.TutorialTargets[world.Prefs.GetInt(SaveKeys.TutorialIndex)];
+        var pointer = step.TutorialPointer!;
+        var placer = label.GetComponent<TutorialText>()!;
+        Vector4 target;
+        if (pointer.GameObject.GetComponent<UIRect>() is { } element)
+        {
+            target = element.VisualRect;
+        }
+        else
+        {
+            var screen = world.Rendering.MainCamera!.Projection.WorldToScreenPoint(pointer.Position + (Vector3.UnitY * placer.WorldRise));
+            target = new Vector4(screen.X, screen.Y, 0f, 0f);
+        }
+
+        var onScreen = target.X >= 0f && target.Y >= 0f && target.X + target.Z <= world.Screen.Width && target.Y + target.W <= world.Screen.Height;
+        if (!onScreen)
+        {
+            return;
+        }
+
+        Assert.False(Overlap(box, target), $"'{line}' at {box} covers what it points at, {target}, at {size}");
+        var reach = 2.5f * placer.Gap * rect.Scale;
+        Assert.True(Distance(box, target) <= reach, $"'{line}' at {box} stands {Distance(box, target):0} px from what it points at, {target}, at {size}");
+    }
+
+    /// <summary>The arrow's tip, at the bottom and at the top of its bounce, is drawn over the plot's own soil.</summary>
+    private static void AssertArrowPointsAtThePlot(World world)
+    {
+        var area = world.Find("Area_Grass")!;
+        var plot = area.GetComponent<BoxCollider>()!.Size;
+        var tip = area.Find("TutorialArrow")!.Transform.Position;
+        var camera = world.Rendering.MainCamera!.Projection;
+        foreach (var rise in new[] { 0f, 0.7f })
+        {
+            var screen = camera.WorldToScreenPoint(tip + new Vector3(0f, rise, 0f));
+            Assert.True(screen.X >= 0f && screen.Y >= 0f && screen.X < world.Screen.Width && screen.Y < world.Screen.Height, "the first arrow is off the screen");
+            var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+            var ground = GameManager.LineIntersection(Vector3.Zero, Vector3.UnitY, ray.Origin, ray.Direction) - area.Transform.Position;
+            Assert.True(MathF.Abs(ground.X) < plot.X * 0.4f && MathF.Abs(ground.Z) < plot.Z * 0.4f, $"the first arrow, {rise} up its bounce, is drawn over the ground at {ground} from the plot's middle, not over the plot of {plot}");
+        }
+    }
+
+    /// <summary>Runs the cutter round the field with drags a thumb would make, in fractions of the screen.</summary>
+    private static void Mow(FarmPlayer player, int width, int height)
+    {
+        float[][] drags = [[0.5f, 0.73f, 0.81f, 0.54f], [0.81f, 0.54f, 0.22f, 0.75f], [0.22f, 0.75f, 0.78f, 0.83f], [0.78f, 0.83f, 0.28f, 0.54f]];
+        foreach (var d in drags)
+        {
+            player.Do(string.Create(CultureInfo.InvariantCulture, $"drag {d[0] * width:0} {d[1] * height:0} {d[2] * width:0} {d[3] * height:0} 1.2"));
+        }
+
+        player.Wait(1.5f);
+    }
+
+    private static List<string> Texts(World world)
+    {
+        var texts = new List<string>();
+        if (world.Find("TutorialText") is { } label)
+        {
+            NamedObjects.CollectTexts(label, texts);
+        }
+
+        return texts;
+    }
+
+    private static bool Overlap(Vector4 a, Vector4 b) =>
+        a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
+
+    private static float Distance(Vector4 box, Vector4 target)
+    {
+        var dx = MathF.Max(0f, MathF.Max(box.X - (target.X + target.Z), target.X - (box.X + box.Z)));
+        var dy = MathF.Max(0f, MathF.Max(box.Y - (target.Y + target.W), target.Y - (box.Y + box.W)));
+        return MathF.Sqrt((dx * dx) + (dy * dy));
+    }
+}
