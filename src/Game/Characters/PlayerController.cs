@@ -168,10 +168,7 @@ public class PlayerController : Behaviour
         else if (KeySteering)
         {
             KeySteering = false;
-            IsDraging = false;
-            Velocity = Vector3.Zero;
-            OnClick(false);
-            CharAnim?.SetBool("Run", false);
+            EndTouch();
         }
     }
 

@@ -51,7 +51,6 @@ public sealed class KeyboardShortcuts : Behaviour
 
     private static void Close()
     {
-
         var ui = UIManager.Instance;
         if (ui?.SettingsPanel?.GetComponent<SharedUI.ExpandController>() is { IsExpanded: true, GameObject.ActiveInHierarchy: true } settings)
         {
