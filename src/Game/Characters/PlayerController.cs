@@ -38,6 +38,9 @@ public class PlayerController : Behaviour
     // Steering by WASD or the arrows, while no touch is held: the keys stand for a drag already under way.
     private bool KeySteering;
 
+    /// <summary>Where the character may run in the station being played; none on the map.</summary>
+    public StationGround? Ground { get; set; }
+
     public bool Locked => IsLocked;
 
     public Vector3 RunDirection => Velocity;
@@ -49,7 +52,7 @@ public class PlayerController : Behaviour
     public void TeleportToPoint(Vector3 Position)
     {
         Velocity = Vector3.Zero;
-        Transform.Position = Position;
+        Transform.Position = Ground is { } ground ? ground.Clamp(Position) : Position;
         CharAnim?.SetBool("Run", false);
     }
 
@@ -142,6 +145,11 @@ public class PlayerController : Behaviour
         var direction = Vector3.Normalize(Velocity);
         var step = World.Time.DeltaTime;
         Transform.LocalPosition += direction * SpeedMultiplier * step;
+        if (Ground is { } ground)
+        {
+            Transform.Position = ground.Clamp(Transform.Position);
+        }
+
         if (Character != null)
         {
             var look = Rotation.LookRotation(direction, Vector3.UnitY);
