@@ -55,6 +55,12 @@ public sealed class CamCtrl_Map : CameraController
     /// <summary>The field of view the map eases toward, in degrees.</summary>
     public float DesiredFieldOfView => desiredTangent > 0f ? Degrees(desiredTangent) : Camera?.FieldOfView ?? 0f;
 
+    /// <summary>
+    /// The field of view stations are seen with: the start's, whatever the map's zoom; a station frames its view for
+    /// it, not for the zoom the player left the map at.
+    /// </summary>
+    public float StationFieldOfView => baseTangent > 0f ? Degrees(baseTangent) : Camera?.FieldOfView ?? 0f;
+
     /// <summary>How much larger than at the start the view shows the ground: 1 at the start, below 1 zoomed in.</summary>
     public float ViewScale => Camera is { } camera && baseTangent > 0f ? Tangent(camera.FieldOfView) / baseTangent : 1f;
 
@@ -134,13 +140,18 @@ public sealed class CamCtrl_Map : CameraController
             return;
         }
 
-        var target = CameraManager.Instance?.Current == this ? desiredTangent : baseTangent;
+        var manager = CameraManager.Instance;
+        var onMap = manager?.Current == this;
+        var target = onMap ? desiredTangent : baseTangent;
         var now = Tangent(camera.FieldOfView);
-        if (now != target)
+        if (now == target)
         {
-            var next = MathUtil.Lerp(now, target, MathUtil.Clamp01(SnapSpeed * World.Time.DeltaTime));
-            camera.FieldOfView = Math.Abs(next - target) < 1e-5f ? Degrees(target) : Degrees(next);
+            return;
         }
+
+        // The station's view is framed for the start's field of view: it has it exactly once the flight in is over.
+        var next = onMap || manager is { IsLocking: true } ? MathUtil.Lerp(now, target, SnapSpeed * World.Time.DeltaTime) : target;
+        camera.FieldOfView = Math.Abs(next - target) < 1e-5f ? Degrees(target) : Degrees(next);
     }
 
     private static float Tangent(float degrees) => MathF.Tan(degrees * MathF.PI / 360f);

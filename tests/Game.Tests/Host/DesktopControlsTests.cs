@@ -48,9 +48,9 @@ public class DesktopControlsTests
         using var run = new HostRun();
 
         // The tap that opened the station came up while the cutter was still locked: it must not stand in the keys' way.
-        Assert.Equal(0, run.Run("wait 3.5\ntap Area_Grass\nwait 0.5\ntap Station_Grass\nkeydown d\nwait 2\ndump a.json\nwait 0.5\nkeyup d\ndump b.json\n"));
+        Assert.Equal(0, run.Run("wait 3.5\ntap Area_Grass\nwait 0.5\ntap Station_Grass\nkeydown d\nwait 1.1\ndump a.json\nwait 0.3\nkeyup d\ndump b.json\n"));
         var moved = World(run.Dump("b.json"), "Cutter") - World(run.Dump("a.json"), "Cutter");
-        Assert.True(moved.X > 1.5f, $"the held key moved the cutter by {moved}");
+        Assert.True(moved.X > 1f, $"the held key moved the cutter by {moved}");
     }
 
     [Fact]
