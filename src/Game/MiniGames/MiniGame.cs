@@ -163,7 +163,8 @@ public abstract class MiniGame : Behaviour, IClickable
         var screen = World.Screen;
         var area = Cameras.StationFraming.FreeArea.For(screen.Width, screen.Height);
         var pose = CamLockPoint.Transform;
-        pose.Position = Cameras.StationFraming.Fit(pose.Position, pose.Rotation, camera.FieldOfView, (float)screen.Width / screen.Height, parts, area);
+        var fieldOfView = Cameras.CameraManager.Instance?.GetController<Cameras.CamCtrl_Map>()?.StationFieldOfView ?? camera.FieldOfView;
+        pose.Position = Cameras.StationFraming.Fit(pose.Position, pose.Rotation, fieldOfView, (float)screen.Width / screen.Height, parts, area);
         Cameras.CamCtrl_Targeted.KeepInView = parts;
         Cameras.CamCtrl_Targeted.ViewArea = area;
     }
