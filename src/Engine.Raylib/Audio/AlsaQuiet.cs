@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Audio;
 
 /// <summary>Stops ALSA printing dozens of lines to stderr when there is no sound card; raylib's log level cannot.</summary>
 internal static unsafe class AlsaQuiet

@@ -3,7 +3,7 @@ using Engine.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Audio;
 
 /// <summary>
 /// Plays what the world's sources post to <see cref="AudioOutput"/>. Each clip becomes one raylib sound, made the

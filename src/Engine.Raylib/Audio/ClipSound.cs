@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Audio;
 
 /// <summary>
 /// One clip ready to play: its samples as 32-bit floats in raylib's memory (streamed for loops), the sound made

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Raylib_cs;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Audio;
 
 /// <summary>
 /// One sound playing for a source: an alias of the clip's sound, or, for a looping main sound, a stream the

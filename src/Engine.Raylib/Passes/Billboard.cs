@@ -1,7 +1,7 @@
 using System.Numerics;
 using RlColor = Raylib_cs.Color;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>One camera-facing textured quad of this frame: a world label or a world sprite.</summary>
 internal struct Billboard

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Particles;
+using Engine.Raylib.Text;
 using Engine.Rendering;
 using Raylib_cs;
 using CameraProjection = Engine.Mathematics.CameraProjection;
@@ -8,7 +9,7 @@ using Mesh = Engine.Rendering.Mesh;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>
 /// Everything drawn as camera-facing quads inside the 3D pass: particles, world sprites and world labels. They are

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>The six planes of a camera's view, from the row-vector view-projection matrix with GL's depth range.</summary>
 internal readonly struct Frustum

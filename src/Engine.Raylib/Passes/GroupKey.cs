@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>A mesh and a material, compared by identity.</summary>
 internal readonly struct GroupKey : IEquatable<GroupKey>

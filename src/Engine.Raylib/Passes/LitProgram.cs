@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>One compiled variant of the lit shading, with its uniform locations and the values it was last sent.</summary>
 internal sealed unsafe class LitProgram : IDisposable

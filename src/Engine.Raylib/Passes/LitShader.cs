@@ -5,7 +5,7 @@ using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>
 /// The lit, fogged shading of every mesh, as programs built from one source: for DrawMesh (the model matrix a
@@ -34,8 +34,8 @@ internal sealed class LitShader : IDisposable
 
     public static LitShader Load(DrawStats stats)
     {
-        var vertex = ReadResource("Engine.Raylib.Shaders.lit.vs.glsl");
-        var fragment = ReadResource("Engine.Raylib.Shaders.lit.fs.glsl");
+        var vertex = ReadResource("Engine.Raylib.Passes.Shaders.lit.vs.glsl");
+        var fragment = ReadResource("Engine.Raylib.Passes.Shaders.lit.fs.glsl");
         // Index: 1 for instanced, plus 2 for textured.
         var programs = new LitProgram[4];
         try

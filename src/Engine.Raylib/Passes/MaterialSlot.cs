@@ -1,6 +1,6 @@
 using RlMaterial = Raylib_cs.Material;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>The raylib material standing for one engine material.</summary>
 internal sealed class MaterialSlot

@@ -6,7 +6,7 @@ using CameraProjection = Engine.Mathematics.CameraProjection;
 using Mesh = Engine.Rendering.Mesh;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>
 /// Draws the world's mesh renderers. Every frame the renderers in view are grouped by mesh and material; a group

@@ -4,7 +4,7 @@ using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>
 /// The GPU copies of the engine's meshes, made once per <see cref="Mesh.Version"/> and kept per mesh object.

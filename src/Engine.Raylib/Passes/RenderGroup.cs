@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>The renderers of one frame that share a mesh and a material, with their placements ready for raylib.</summary>
 internal sealed class RenderGroup

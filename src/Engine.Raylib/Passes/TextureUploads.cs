@@ -3,7 +3,7 @@ using Engine.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>
 /// The GPU copies of the engine's textures, made once per <see cref="Texture.Version"/>: as stored for meshes, and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>One blended renderer of this frame, drawn after the opaque ones from the farthest in.</summary>
 internal struct TransparentDraw

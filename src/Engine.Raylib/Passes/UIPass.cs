@@ -1,3 +1,4 @@
+using Engine.Raylib.Text;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
@@ -5,7 +6,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>
 /// Draws the screen elements in the order the UI registry gives (world canvases, then screen canvases), in window

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Passes;
 
 /// <summary>A texture as the GPU holds it, with the engine texture's version it was made from.</summary>
 internal sealed class UploadedTexture

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Text;
 
 /// <summary>
 /// Small pictures painted in code (item icons, badges) copied premultiplied into the text atlas, so a HUD row of

@@ -1,4 +1,4 @@
-namespace Engine.Raylib;
+namespace Engine.Raylib.Text;
 
 /// <summary>
 /// Places rectangles in rows ("shelves") of similar height. A shelf's room is reused once every rectangle on it is

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Text;
 
 /// <summary>
 /// One render texture holding every text picture (world labels and screen texts) with premultiplied alpha, and a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Text;
 
 /// <summary>A text rendered once into the atlas with its outline and weight, premultiplied by alpha.</summary>
 internal sealed class TextPicture

@@ -4,7 +4,7 @@ using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Text;
 
 /// <summary>
 /// The pictures of world labels and screen texts, one per distinct text and style, all in the text atlas. A picture is

@@ -6,7 +6,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Text;
 
 /// <summary>
 /// Measures and draws text with one TrueType font: <c>$FARM_FONT</c>, else fontconfig's sans. The font is rendered
