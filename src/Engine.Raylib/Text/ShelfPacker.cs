@@ -14,6 +14,9 @@ internal sealed class ShelfPacker
     private readonly List<int> shelfHeight = new();
     private readonly List<int> shelfCursor = new();
     private readonly List<int> shelfLive = new();
+
+    // A slot freed twice would otherwise empty a shelf that still holds pictures, and hand their room out again.
+    private readonly HashSet<AtlasSlot> live = new();
     private int nextY;
 
     public ShelfPacker(int width, int height)
@@ -60,17 +63,18 @@ internal sealed class ShelfPacker
         slot = new AtlasSlot(shelfCursor[best], shelfY[best], w, h, best);
         shelfCursor[best] += w;
         shelfLive[best]++;
+        live.Add(slot);
         return true;
     }
 
     public void Free(AtlasSlot slot)
     {
-        var shelf = slot.Shelf;
-        if ((uint)shelf >= (uint)shelfLive.Count || shelfLive[shelf] == 0)
+        if (!live.Remove(slot))
         {
             return;
         }
 
+        var shelf = slot.Shelf;
         shelfLive[shelf]--;
         if (shelfLive[shelf] == 0)
         {
@@ -84,6 +88,7 @@ internal sealed class ShelfPacker
         shelfHeight.Clear();
         shelfCursor.Clear();
         shelfLive.Clear();
+        live.Clear();
         nextY = 0;
     }
 }
