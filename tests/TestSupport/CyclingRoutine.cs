@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Timing;
 
-namespace Bench;
+namespace TestSupport;
 
 /// <summary>Runs one endless routine through every reusable wait, counting how often each one resumes it.</summary>
 public sealed class CyclingRoutine : Behaviour

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Bench;
+namespace TestSupport;
 
 /// <summary>Schedules delayed calls from its slots and from the calls themselves, as timers in a game do.</summary>
 public sealed class RepeatingCaller : Behaviour
