@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Game.Cameras;
 using Game.Characters;
 using Game.MiniGames;
+using Game.Support;
 using Game.Tutorial;
 using Game.UI;
 
@@ -163,7 +164,7 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        World.Log.Info("Clicking");
+        DiagnosticLines.Clicked(World.Log);
         if (DragPoint_trn == null || CameraManager.Cam == null)
         {
             return;

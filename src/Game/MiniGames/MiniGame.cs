@@ -2,6 +2,7 @@ using Engine;
 using Engine.Physics;
 using Game.Core;
 using Game.Economy;
+using Game.Support;
 using Game.UI;
 
 namespace Game.MiniGames;
@@ -136,7 +137,7 @@ public abstract class MiniGame : Behaviour, IClickable
         }
     }
 
-    public virtual void SetWorkerLevel(int Level) => World.Log.Info("worker level: " + Level);
+    public virtual void SetWorkerLevel(int Level) => DiagnosticLines.WorkerLevel(World.Log, Level);
 
     public virtual void OnCollect(IResource Resource)
     {
@@ -166,7 +167,7 @@ public abstract class MiniGame : Behaviour, IClickable
 
     public void ActivateTutorial()
     {
-        World.Log.Info("Tutorial;");
+        DiagnosticLines.StationTutorial(World.Log);
         TutorialArrow?.SetActive(true);
     }
 

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Cameras;
 using Game.Core;
 using Game.Economy;
+using Game.Support;
 
 namespace Game.UI;
 
@@ -108,7 +109,7 @@ public sealed class UIManager : Behaviour
             return;
         }
 
-        World.Log.Info("add slot");
+        DiagnosticLines.SlotAdded(World.Log);
         var slot = World.Instantiate(Slot_pref, InventoryParent.Transform);
         slot.GameObject.Name = "Slot_" + Type;
         slot.InitSlot(ItemData?.GetIcon(Type));
