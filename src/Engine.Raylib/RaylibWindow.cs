@@ -17,10 +17,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
-    private const int DefaultFrameRate = 60;
-
-    // Keep drawing while in the background, but slowly, so an idle farm does not burn a core.
-    private const int UnfocusedFrameRate = 10;
 
     // How often caches let go of meshes, textures and label pictures nothing has used for a while.
     private const int FramesBetweenCleanUps = 300;
@@ -30,8 +26,10 @@ public sealed class RaylibWindow : IWindowBackend
     private readonly InputReader input = new();
     private World? world;
     private bool open;
-    private int requestedFrameRate = int.MinValue;
+    private readonly FramePacing pacing = new();
     private bool focused = true;
+    private double frameStartedAt = -1;
+    private double nextFrameAt;
     private long frame;
     private LitShader? lit;
     private MeshUploads? meshes;
@@ -46,6 +44,9 @@ public sealed class RaylibWindow : IWindowBackend
     private string? captures;
 
     public bool CloseRequested => open && WindowShouldClose();
+
+    /// <summary>The PNG the window shows as its icon; by default the <c>icon.png</c> shipped beside the program.</summary>
+    public string IconPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "icon.png");
 
     public bool IsFocused => focused;
 
@@ -73,7 +74,8 @@ public sealed class RaylibWindow : IWindowBackend
         // Multisampling smooths the low-poly edges, but a software renderer spends more than twice the processor
         // time on a frame with it, so it is asked for: FARM_MSAA=1.
         var multisample = Environment.GetEnvironmentVariable("FARM_MSAA") == "1";
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        // Vsync where the driver offers it; the frame pacing below caps the rate where it does not.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         StartWindow(width, height, title);
         if (!IsWindowReady())
         {
@@ -84,8 +86,13 @@ public sealed class RaylibWindow : IWindowBackend
         this.world = world;
         input.WatchClicks();
 
+        SetIcon(world.Log);
+
         // Escape belongs to the game; only the window's close button closes it.
         SetExitKey(KeyboardKey.Null);
+
+        // The window paces its own frames (see WaitForFrame): raylib's wait would also run on frames not drawn.
+        SetTargetFPS(0);
         SetWindowMinSize(180, 320);
 
         try
@@ -113,10 +120,34 @@ public sealed class RaylibWindow : IWindowBackend
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
     }
 
+    // A missing or unreadable icon leaves the system's default one: no reason to refuse to play.
+    private void SetIcon(Engine.Services.Log log)
+    {
+        if (!File.Exists(IconPath))
+        {
+            return;
+        }
+
+        var image = LoadImage(IconPath);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            log.Error($"the window icon {IconPath} could not be read");
+            return;
+        }
+
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(image);
+        UnloadImage(image);
+    }
+
     public float BeginFrame(World world, bool readPlayerInput)
     {
-        ApplyFrameRate(world);
-        focused = IsWindowFocused() && !IsWindowMinimized();
+        var elapsed = WaitForFrame();
+        var minimised = IsWindowMinimized();
+        focused = IsWindowFocused() && !minimised;
+
+        // The game's own focus events count as the window's: a script's "focus lost" slows the window too.
+        pacing.BeginFrame(focused, minimised, world.Input.HasFocus, GetMonitorRefreshRate(GetCurrentMonitor()), world.Time.TargetFrameRate);
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         input.CollectPresses();
         HandleWindowKeys(world);
@@ -125,7 +156,7 @@ public sealed class RaylibWindow : IWindowBackend
             input.Read(world.Input);
         }
 
-        return GetFrameTime();
+        return elapsed;
     }
 
     public void Draw(World world)
@@ -139,6 +170,13 @@ public sealed class RaylibWindow : IWindowBackend
             meshes!.FreeUnused(frame);
             textures!.FreeUnused(frame);
             pictures!.FreeUnused(frame);
+        }
+
+        if (!pacing.DrawsThisFrame)
+        {
+            // The picture stays as it was; the window's events must still be read for the next frame.
+            PollInputEvents();
+            return;
         }
 
         Stats.BeginFrame();
@@ -299,14 +337,22 @@ public sealed class RaylibWindow : IWindowBackend
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
     }
 
-    private void ApplyFrameRate(World world)
+    /// <summary>Waits until the next frame is due (see <see cref="FramePacing"/>) and returns the real seconds since the last began.</summary>
+    private float WaitForFrame()
     {
-        var asked = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
-        var wanted = focused ? asked : Math.Min(asked, UnfocusedFrameRate);
-        if (wanted != requestedFrameRate)
+        var period = pacing.Period;
+        var now = GetTime();
+        if (now < nextFrameAt)
         {
-            requestedFrameRate = wanted;
-            SetTargetFPS(wanted);
+            // A plain sleep: raylib's own wait spins through the last part of it, a core's worth in the background.
+            Thread.Sleep(TimeSpan.FromSeconds(nextFrameAt - now));
+            now = GetTime();
         }
+
+        // Keep the beat, but after a frame late by more than a period start afresh rather than rush to catch up.
+        nextFrameAt = now - nextFrameAt > period ? now + period : nextFrameAt + period;
+        var elapsed = frameStartedAt < 0 ? (float)period : (float)(now - frameStartedAt);
+        frameStartedAt = now;
+        return elapsed;
     }
 }

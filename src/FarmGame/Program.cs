@@ -12,7 +12,7 @@ public static class Program
     {
         // The engine showcase stays reachable for looking at drawing on its own.
         var demo = args.Contains("--demo");
-        IGameContent game = demo ? new Game.Content.DemoContent() : new Game.Content.FarmContent();
+        IGameContent game = demo ? new Game.Content.DemoContent() : new Game.Content.FarmContent { Version = ProgramVersion.Text };
         return Run(demo ? args.Where(a => a != "--demo").ToArray() : args, Console.Out, Console.Error, static () => new Engine.Raylib.RaylibWindow(), game);
     }
 
@@ -40,7 +40,7 @@ public static class Program
 
         if (options.ShowVersion)
         {
-            output.WriteLine($"farm {typeof(Program).Assembly.GetName().Version?.ToString(3)}");
+            output.WriteLine($"farm {ProgramVersion.Text}");
             return 0;
         }
 
@@ -147,6 +147,10 @@ public static class Program
         // A closed terminal hangs up: the same quit sequence, so the last seconds of play are kept.
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => Stop(context, session));
 
+        // The quit sequence runs however play ends, except after a bad script line, which by the contract of
+        // scripts stops at once. Behaviours' own faults never get here: the engine switches them off.
+        var runQuit = true;
+        var stoppedOnError = false;
         try
         {
             world.Scenes.LoadScene(game.FirstScene);
@@ -165,13 +169,29 @@ public static class Program
         catch (ScriptException e)
         {
             // No quit sequence after a bad line, but a write already under way is let finish.
+            runQuit = false;
             world.Prefs.WaitForWrite();
             Error(errors, e.Message);
             return 2;
         }
+        catch (Exception e)
+        {
+            // An unhandled exception would end the process without running the finally below: catch it so
+            // the player's progress is still written, and keep its trace in the log rather than on the screen.
+            world.Log.Info($"The game stopped on an unexpected error: {e}");
+            Error(errors, $"the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            stoppedOnError = true;
+        }
+        finally
+        {
+            if (runQuit)
+            {
+                session.Quit();
+            }
+        }
 
-        session.Quit();
-        return QuitOutcome(world, recorder, errors);
+        var outcome = QuitOutcome(world, recorder, errors);
+        return stoppedOnError ? 1 : outcome;
     }
 
     /// <summary>Exit code of a finished run: a quit whose save failed must not look like success.</summary>

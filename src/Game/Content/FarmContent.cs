@@ -26,9 +26,12 @@ public sealed class FarmContent : IGameContent
 
     public GameData? Data { get; private set; }
 
+    /// <summary>The program's version, for the settings panel to show; the game itself has no way to know it.</summary>
+    public string Version { get; init; } = string.Empty;
+
     public void Register(World world)
     {
-        var data = GameData.Load(dataPath);
+        var data = GameData.Load(dataPath) with { Version = Version };
         Data = data;
         var items = ItemTable.Build(data);
         world.Scenes.Register(BootScene.BuildIndex, "Boot", BootScene.Build);

@@ -28,6 +28,9 @@ public sealed record GameData(
     /// </summary>
     public const int MaxTutorialText = 28;
 
+    /// <summary>The build's version as the host tells it, shown in the settings; empty shows none.</summary>
+    public string Version { get; init; } = string.Empty;
+
     /// <summary>The colour a kind of goods is drawn in: its icon's, used for the models that hold it.</summary>
     public Color ColorOf(InventoryItemTypes kind)
     {

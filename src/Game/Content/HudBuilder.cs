@@ -55,7 +55,7 @@ public static class HudBuilder
         manager.MiniGameClose = close.GameObject;
 
         manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
-        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform).GameObject;
+        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform, data.Version).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
 
         // Over the shop panel, whose sale is the last step, and under the reward panel that follows the tutorial.
@@ -80,10 +80,24 @@ public static class HudBuilder
         inner.Rect.FillParent(22f);
         var text = UiKit.Text(world, "LevelText", badge.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, "1", 64f);
         text.Rect.FillParent();
+
+        // The level the ring leads to, in a small coin at the badge's lower left, toward the screen.
+        var next = UiKit.Image(world, "LevelNext", badge.Transform, new Vector2(0f, 1f), new Vector2(8f, -8f), new Vector2(62f, 62f), Color.FromHex("#ffd23f"), 31f);
+        next.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        var nextText = UiKit.Text(world, "LevelNextText", next.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, "2", 36f);
+        nextText.Rect.FillParent();
+        nextText.Color = Color.FromHex("#7a4a28");
+        nextText.OutlineColor = null;
+        nextText.Bold = true;
         var caption = UiKit.Text(world, "LevelCaption", badge.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(200f, 44f), "LEVEL", 34f);
         caption.Rect.Pivot = new Vector2(0.5f, 0f);
-        manager.level_txt = text;
-        manager.Level_fill = ring;
+
+        var circle = badge.GameObject.AddComponent<LevelProgress_Circle>();
+        circle.fillImage = ring;
+        circle.num1_text = text;
+        circle.num2_text = nextText;
+        circle.defaultColor = ring.Color;
+        manager.LevelCircle = circle;
     }
 
     private static void BuildToast(World world, Transform parent, UIManager manager)

@@ -27,7 +27,7 @@ public static class SettingsBuilder
     private static readonly Color SwitchOn = Color.FromHex("#58b94a");
     private static readonly Color SwitchOff = Color.FromHex("#8c8c8c");
 
-    public static ExpandController Build(World world, Transform hudRoot)
+    public static ExpandController Build(World world, Transform hudRoot, string version = "")
     {
         // The effect channel follows the stored switch from the start, before the panel is ever opened.
         Settings.Use(world.Prefs);
@@ -50,6 +50,13 @@ public static class SettingsBuilder
         gearButton.TargetGraphic = gear;
         var title = UiKit.Text(world, "SettingsTitle", content.Transform, TopLeft, new Vector2(30f, 30f), new Vector2(360f, 80f), "SETTINGS", 56f, UIAlignment.MiddleLeft);
         title.Bold = true;
+        if (version.Length > 0)
+        {
+            // Small under the title, for a player telling which build they have.
+            var label = UiKit.Text(world, "Version", content.Transform, TopLeft, new Vector2(32f, 104f), new Vector2(360f, 40f), "v" + version, 30f, UIAlignment.MiddleLeft);
+            label.Color = new Color(1f, 1f, 1f, 0.75f);
+            label.OutlineColor = null;
+        }
 
         var on = PaintSwitch("switch-on", SwitchOn, knobRight: true);
         var off = PaintSwitch("switch-off", SwitchOff, knobRight: false);

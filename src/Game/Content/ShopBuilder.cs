@@ -117,10 +117,10 @@ public static class ShopBuilder
 
         var icon = UiKit.Image(world, "Icon", template.Transform, Left, new Vector2(22f, 0f), new Vector2(92f, 92f), Color.White);
         var minus = StepButton(world, template.Transform, "Minus", "-", 140f);
-        var amount = UiKit.Text(world, "Amount", template.Transform, Left, new Vector2(238f, 0f), new Vector2(170f, 90f), "0/0", 50f);
+        var amount = UiKit.Text(world, "Amount", template.Transform, Left, new Vector2(238f, 0f), new Vector2(200f, 90f), "0/0", 50f);
         amount.Color = Ink;
         amount.OutlineColor = null;
-        var plus = StepButton(world, template.Transform, "Plus", "+", 416f);
+        var plus = StepButton(world, template.Transform, "Plus", "+", 446f);
 
         var sell = UiKit.Button(world, "Sell", template.Transform, Right, new Vector2(-16f, 0f), new Vector2(300f, 100f), SellGreen, string.Empty, 40f);
         var caption = UiKit.Text(world, "SellCaption", sell.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(280f, 42f), "SELL", 36f);

@@ -184,7 +184,7 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
     {
         if (Cost_txt != null)
         {
-            Cost_txt.Text = Cost.ToString(CultureInfo.InvariantCulture);
+            Cost_txt.Text = UI.CountText.Short(Cost);
         }
 
         if (TargetMG == null)

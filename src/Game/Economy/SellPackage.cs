@@ -155,18 +155,25 @@ public sealed class SellPackage : PooledBehaviour
     [NotCopied]
     private UI.CountText amountText;
 
+    [NotCopied]
+    private UI.CountText coinText;
+
+    [NotCopied]
+    private float amountFontSize;
+
     public void UpdateUI()
     {
         if (SellAmount_txt != null)
         {
-            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount);
+            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount, SellAmount_txt);
+            FitAmount(SellAmount_txt);
         }
 
         var price = ItemData?.GetData(Type).Price ?? 0;
         CoinSellAmount = Counts.Times(ItemSellAmount, price);
         if (CoinAmount_txt != null)
         {
-            CoinAmount_txt.Text = CoinSellAmount.ToString(CultureInfo.InvariantCulture);
+            CoinAmount_txt.Text = coinText.Number(CoinSellAmount, CoinAmount_txt);
         }
 
         if (Plus_btn != null)
@@ -183,6 +190,19 @@ public sealed class SellPackage : PooledBehaviour
         {
             Sell_btn.Interactable = ItemSellAmount > 0;
         }
+    }
+
+    // The amount sits between the step buttons: one too long even when short is written smaller, never under them.
+    private void FitAmount(UIText label)
+    {
+        if (amountFontSize <= 0f)
+        {
+            amountFontSize = label.FontSize;
+        }
+
+        var room = label.GetComponent<UIRect>()?.Size.X ?? 0f;
+        var width = UIRegistry.Of(World).Measure(label.Text, amountFontSize).X;
+        label.FontSize = room > 0f && width > room ? amountFontSize * room / width : amountFontSize;
     }
 
     public void ADD(int Amount)

@@ -155,7 +155,7 @@ public sealed class UpgradePanel : Behaviour
         if (!CurrentTarget.IsMGMaxed)
         {
             SetText(MGLevel_txt, "Lv. " + (CurrentTarget.MiniGameLevel + 1).ToString(CultureInfo.InvariantCulture));
-            SetText(MGCost_txt, CurrentTarget.MGUpgradeCost.ToString(CultureInfo.InvariantCulture));
+            SetText(MGCost_txt, UI.CountText.Short(CurrentTarget.MGUpgradeCost));
         }
 
         // A station that never has a worker shows no worker button, and the panel fits the one left.
@@ -165,7 +165,7 @@ public sealed class UpgradePanel : Behaviour
         if (!CurrentTarget.IsWorkerMaxed)
         {
             SetText(WorkerLevel_txt, "Lv. " + (CurrentTarget.WorkerLevel + 1).ToString(CultureInfo.InvariantCulture));
-            SetText(WorkerCost_txt, CurrentTarget.WorkerUpgradeCost.ToString(CultureInfo.InvariantCulture));
+            SetText(WorkerCost_txt, UI.CountText.Short(CurrentTarget.WorkerUpgradeCost));
         }
 
         UpdateBtnActivation();

@@ -30,14 +30,15 @@ public sealed class ItemSlot : Behaviour
         }
     }
 
-    public void InitSlot(Sprite? Icon)
+    /// <summary>Shows the icon and, without a bounce, the count the slot opens with.</summary>
+    public void InitSlot(Sprite? Icon, int count = 0)
     {
         if (Icon_img != null)
         {
             Icon_img.Sprite = Icon;
         }
 
-        SetText(0);
+        SetText(count);
     }
 
     public void SetNum(int num)

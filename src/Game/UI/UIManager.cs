@@ -41,9 +41,8 @@ public sealed class UIManager : Behaviour
 
     public int[] XPLevels = [10];
 
-    public UIText? level_txt;
-
-    public UIImage? Level_fill;
+    /// <summary>The level badge: the level, the next one, and the ring that fills toward the next.</summary>
+    public LevelProgress_Circle? LevelCircle;
 
     public VerticalLayout? InventoryParent;
 
@@ -112,7 +111,9 @@ public sealed class UIManager : Behaviour
         DiagnosticLines.SlotAdded(World.Log);
         var slot = World.Instantiate(Slot_pref, InventoryParent.Transform);
         slot.GameObject.Name = "Slot_" + Type;
-        slot.InitSlot(ItemData?.GetIcon(Type));
+        // Goods already held (kept from before the station opened) show at once, not only at their next change.
+        var held = InventoryManager.Instance is { } inventory && inventory.World == World ? inventory.GetItemCount(Type) : 0;
+        slot.InitSlot(ItemData?.GetIcon(Type), held);
         ItemSlots[Type] = slot;
         slotOrder.Add(Type);
         InventoryParent.Rebuild();
@@ -354,13 +355,8 @@ public sealed class UIManager : Behaviour
         DragTutorial?.SetActive(true);
     }
 
-    private void ShowLevel()
-    {
-        if (level_txt != null)
-        {
-            level_txt.Text = (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    // The badge counts levels from 1; a new level empties the ring, which then sweeps up to the experience kept.
+    private void ShowLevel() => LevelCircle?.RefreshAll(CurrentLevel + 1);
 
     private void ShowLevelUp()
     {
@@ -377,11 +373,5 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    private void ShowXp()
-    {
-        if (Level_fill != null)
-        {
-            Level_fill.FillAmount = XPportion;
-        }
-    }
+    private void ShowXp() => LevelCircle?.Fill_Change(XPportion);
 }

@@ -104,21 +104,24 @@ public class FarmCoreTests
     }
 
     [Fact]
-    public void TheXpBarFillsAndLevelsOneAtATimeAndHoldsPastTheTable()
+    public void TheXpRingFillsAndLevelsOneAtATimeAndHoldsPastTheTable()
     {
         var world = FarmWorld.Start();
         var ui = UIManager.Instance!;
+        var circle = ui.LevelCircle!;
         ui.XPLevels = [10, 20];
         ui.CollectXP(10);
         Assert.Equal(0, ui.Level);
-        Assert.Equal(1f, ui.Level_fill!.FillAmount);
+        Assert.Equal(1f, circle.Target);
         ui.CollectXP(25);
         Assert.Equal(1, ui.Level);
         Assert.Equal(25, ui.Xp);
-        Assert.Equal("2", ui.level_txt!.Text);
+        Assert.Equal("2", circle.num1_text!.Text);
+        Assert.Equal("3", circle.num2_text!.Text);
         ui.CollectXP(30);
         ui.CollectXP(30);
         Assert.Equal(3, ui.Level);
-        Assert.InRange(ui.Level_fill.FillAmount, 0f, 1f);
+        world.RunFor(2f);
+        Assert.InRange(circle.fillImage!.FillAmount, 0f, 1f);
     }
 }

@@ -8,7 +8,7 @@ internal static class FarmWorld
 {
     public const float Dt = 1f / 60f;
 
-    public static World Start(Engine.Services.PreferenceStore? prefs = null, int width = 540, int height = 960)
+    public static World Start(Engine.Services.PreferenceStore? prefs = null, int width = 540, int height = 960, string version = "")
     {
         var services = WorldServices.InMemory();
         if (prefs != null)
@@ -18,7 +18,7 @@ internal static class FarmWorld
 
         var world = new World(services);
         world.Screen.SetSize(width, height);
-        var content = new FarmContent();
+        var content = new FarmContent { Version = version };
         content.Register(world);
         world.Scenes.LoadScene(content.FirstScene);
         world.RunFor(3.1f);
