@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Passes;
+using Engine.Raylib.Text;
 using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;

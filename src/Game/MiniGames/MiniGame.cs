@@ -3,6 +3,7 @@ using Engine.Physics;
 using Game.Characters;
 using Game.Core;
 using Game.Economy;
+using Game.Support;
 using Game.UI;
 
 namespace Game.MiniGames;
@@ -191,7 +192,7 @@ public abstract class MiniGame : Behaviour, IClickable
         }
     }
 
-    public virtual void SetWorkerLevel(int Level) => World.Log.Info("worker level: " + Level);
+    public virtual void SetWorkerLevel(int Level) => DiagnosticLines.WorkerLevel(World.Log, Level);
 
     public virtual void OnCollect(IResource Resource)
     {
@@ -221,7 +222,7 @@ public abstract class MiniGame : Behaviour, IClickable
 
     public void ActivateTutorial()
     {
-        World.Log.Info("Tutorial;");
+        DiagnosticLines.StationTutorial(World.Log);
         TutorialArrow?.SetActive(true);
     }
 

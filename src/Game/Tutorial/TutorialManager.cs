@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Support;
 
 namespace Game.Tutorial;
 
@@ -112,7 +113,7 @@ public sealed class TutorialManager : Behaviour
     private void StartStep()
     {
         var index = CurrentTutorialIndex;
-        World.Log.Info("Starting index: " + index);
+        DiagnosticLines.TutorialStarted(World.Log, index);
         var step = TutorialSteps[index];
         step.OnTutorialStart();
         finishStep ??= FinishStep;
