@@ -99,7 +99,7 @@ public sealed class AnimalRecource : Behaviour
         // Taken before the routine's first step: with no move in and no production time, that step already frees it.
         producing = Animal;
         IsOccupied = true;
-        StartRoutine(GetAnimalResource(next, Animal, 0f));
+        next.Handle = StartRoutine(GetAnimalResource(next, Animal, 0f), next.Handle);
         return true;
     }
 
@@ -141,6 +141,9 @@ public sealed class AnimalRecource : Behaviour
         }
 
         public Animal? Animal { get; private set; }
+
+        /// <summary>The handle of this routine's last run, run again for the next animal.</summary>
+        public RoutineHandle? Handle { get; set; }
 
         public bool IsFree => step == Done;
 

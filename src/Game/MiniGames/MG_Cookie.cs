@@ -68,6 +68,12 @@ public class MG_Cookie : MiniGame
     private float bakeTimer;
 
     [NotCopied]
+    private BakeRoutine? bake;
+
+    [NotCopied]
+    private RoutineHandle? bakeHandle;
+
+    [NotCopied]
     private bool savesHooked;
 
     // Made once at initialisation: the batch is written at every save, and keys built then would allocate.
@@ -334,14 +340,29 @@ public class MG_Cookie : MiniGame
         platePending = false;
         PlayClip(PlateGoIn);
         bakeTimer = 0f;
-        StartRoutine(Bake());
+        StartBake();
     }
 
-    private IEnumerator Bake()
+    // One bake object and one handle serve every bake of this oven, so a bake allocates nothing.
+    private IEnumerator Bake() => bake ??= new BakeRoutine(this);
+
+    private void StartBake()
     {
-        isBaking = true;
-        BakeBar?.GameObject.SetActive(true);
-        while (bakeTimer < BakeDuration)
+        var routine = Bake();
+        routine.Reset();
+        bakeHandle = StartRoutine(routine, bakeHandle);
+    }
+
+    /// <returns>Whether the bake goes on next frame.</returns>
+    private bool BakeStep(bool first)
+    {
+        if (first)
+        {
+            isBaking = true;
+            BakeBar?.GameObject.SetActive(true);
+        }
+
+        if (bakeTimer < BakeDuration)
         {
             bakeTimer = MathF.Min(bakeTimer + World.Time.DeltaTime, BakeDuration);
             if (BakeBar != null)
@@ -350,7 +371,7 @@ public class MG_Cookie : MiniGame
                 BakeBar.SetText(CountdownText(BakeDuration - bakeTimer));
             }
 
-            yield return Wait.EndOfFrame;
+            return true;
         }
 
         isBaking = false;
@@ -358,6 +379,7 @@ public class MG_Cookie : MiniGame
         BakeBar?.GameObject.SetActive(false);
         ReadyBtn?.SetActive(true);
         SaveBatch();
+        return false;
     }
 
     /// <summary>Hands every cookie on the plate to the HUD at once and empties their spots.</summary>
@@ -416,7 +438,7 @@ public class MG_Cookie : MiniGame
         var left = leftMs > 0 ? MathF.Min(leftMs / 1000f, BakeDuration) : BakeDuration;
         PoseAtEnd(PlateGoIn);
         bakeTimer = BakeDuration - left;
-        StartRoutine(Bake());
+        StartBake();
     }
 
     private bool AnyCookieOut()
@@ -448,5 +470,22 @@ public class MG_Cookie : MiniGame
             Anim!.Play(name);
             Anim.ClipTime = clip.Length;
         }
+    }
+
+    /// <summary>The bake, one frame a step until the timer is full; reset before each bake.</summary>
+    private sealed class BakeRoutine(MG_Cookie oven) : IEnumerator
+    {
+        private bool started;
+
+        public object? Current => Wait.EndOfFrame;
+
+        public bool MoveNext()
+        {
+            var first = !started;
+            started = true;
+            return oven.BakeStep(first);
+        }
+
+        public void Reset() => started = false;
     }
 }
