@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Rendering;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
 using Game.UI;

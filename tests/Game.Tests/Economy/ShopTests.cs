@@ -3,7 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.UI;
 using Game.Cameras;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
 using Game.Tests.Farm;

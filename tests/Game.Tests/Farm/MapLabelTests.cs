@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Cameras;
-using Game.Content;
+using Game.Content.Builders;
 using Game.MiniGames;
 
 namespace Game.Tests.Farm;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Characters;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;

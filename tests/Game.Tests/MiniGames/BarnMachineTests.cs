@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Content;
 using Game.Core;
 using Game.MiniGames;
 using Game.Tests.Farm;
