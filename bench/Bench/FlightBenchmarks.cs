@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
+using Game.MiniGames;
 using Game.UI;
 
 namespace Bench;

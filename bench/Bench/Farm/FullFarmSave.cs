@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Services;
+using Game.Characters;
 using Game.Content.Builders;
 using Game.Content.Data;
 using Game.Core;

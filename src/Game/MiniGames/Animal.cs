@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Game.Characters;
 using Game.Core;
-using Game.Economy;
 using Game.Support;
 using Game.UI;
 

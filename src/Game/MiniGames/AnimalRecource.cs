@@ -5,7 +5,6 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Timing;
 using Game.Core;
-using Game.Economy;
 using Game.UI;
 
 namespace Game.MiniGames;

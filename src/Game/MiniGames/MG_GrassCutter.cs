@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Characters;
 using Game.Core;
-using Game.Economy;
 using Game.UI;
 
 namespace Game.MiniGames;

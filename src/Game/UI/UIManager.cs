@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Cameras;
 using Game.Core;
 using Game.Economy;
+using Game.MiniGames;
 
 namespace Game.UI;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Game.Content.Data;
 using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Tests.Durability;
 

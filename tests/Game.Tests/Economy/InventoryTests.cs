@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Economy;
+using Game.MiniGames;
 
 namespace Game.Tests.Economy;
 

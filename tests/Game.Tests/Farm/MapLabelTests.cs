@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Cameras;
 using Game.Content.Builders;
-using Game.MiniGames;
 
 namespace Game.Tests.Farm;
 

@@ -7,7 +7,6 @@ using Game.Core;
 using Game.Economy;
 using Game.MiniGames;
 using Game.Tests.Farm;
-using Game.UI;
 
 namespace Game.Tests.MiniGames;
 

@@ -6,7 +6,6 @@ using Game.Content.Builders;
 using Game.Content.Data;
 using Game.Content.Models;
 using Game.Core;
-using Game.Economy;
 using Game.MiniGames;
 
 namespace Game.Tests.MiniGames;

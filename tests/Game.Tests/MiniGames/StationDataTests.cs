@@ -2,6 +2,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Game.Content.Data;
+using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Tests.MiniGames;
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Mathematics;
 using Game.Content.Builders;
 using Game.Content.Models;
+using Game.Core;
 using Game.UI;
 
 namespace Game.Tests.UI;

@@ -6,7 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Data;
 using Game.Content.Models;
-using Game.Economy;
+using Game.Core;
 using Game.MiniGames;
 
 namespace Game.Content.Builders;

@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Content.Data;
 using Game.Content.Models;
+using Game.Core;
 using Game.Economy;
 using Game.MiniGames;
 

@@ -3,11 +3,9 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Characters;
 using Game.Content.Data;
 using Game.Content.Models;
 using Game.Core;
-using Game.Economy;
 using Game.MiniGames;
 using Game.UI;
 

@@ -5,7 +5,6 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
-using Game.Economy;
 using Game.UI;
 
 namespace Game.Content.Builders;

@@ -9,7 +9,6 @@ using Engine.UI;
 using Game.Content.Data;
 using Game.Content.Models;
 using Game.Core;
-using Game.Economy;
 using Game.MiniGames;
 using Game.UI;
 

@@ -5,7 +5,6 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Game.Characters;
 using Game.Content.Models;
-using Game.UI;
 
 namespace Game.Content.Builders;
 

@@ -8,6 +8,7 @@ using Engine.UI;
 using Game.Content.Models;
 using Game.Core;
 using Game.Economy;
+using Game.MiniGames;
 
 namespace Game.Content.Builders;
 

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Engine.UI;
 using Game.Content.Models;
+using Game.Core;
 using Game.Economy;
 
 namespace Game.Content.Builders;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Content.Data;
 

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Content.Data;
 

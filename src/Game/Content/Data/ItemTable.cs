@@ -1,6 +1,5 @@
 using Game.Content.Models;
 using Game.Core;
-using Game.Economy;
 
 namespace Game.Content.Data;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Content.Models;
 

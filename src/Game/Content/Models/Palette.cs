@@ -1,4 +1,5 @@
 using Engine.Mathematics;
+using Game.MiniGames;
 
 namespace Game.Content.Models;
 

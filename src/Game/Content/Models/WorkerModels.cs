@@ -7,6 +7,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Characters;
 using Game.Content.Builders;
+using Game.MiniGames;
 using Game.Support;
 using Game.UI;
 

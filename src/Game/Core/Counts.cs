@@ -1,4 +1,4 @@
-namespace Game.Economy;
+namespace Game.Core;
 
 /// <summary>
 /// Arithmetic for what the player owns. A count that wrapped past the largest integer would show as a debt and be

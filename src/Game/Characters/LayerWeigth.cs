@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Game.Characters;
 
-namespace Game.UI;
+namespace Game.Characters;
 
 /// <summary>
 /// On a state of the picker's animator: when the state ends with nothing in the picker's hands, the carrying

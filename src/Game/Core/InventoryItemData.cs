@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Game.Core;
 
-namespace Game.Economy;
+namespace Game.Core;
 
 /// <summary>The table of every kind of goods; a kind it does not list falls back to its first entry.</summary>
 public sealed class InventoryItemData

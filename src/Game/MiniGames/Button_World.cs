@@ -2,7 +2,7 @@ using Engine;
 using Game.Core;
 using Game.MiniGames;
 
-namespace Game.UI;
+namespace Game.MiniGames;
 
 /// <summary>
 /// A button standing in the world rather than on the screen: the barn's feed prompt and the oven's ready
