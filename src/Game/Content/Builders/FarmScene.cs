@@ -7,6 +7,7 @@ using Game.Core;
 using Game.Economy;
 using Game.MiniGames;
 using Game.Support;
+using Game.UI;
 
 namespace Game.Content.Builders;
 

@@ -1,7 +1,8 @@
 using Game.Content.Models;
+using Game.Content.Data;
 using Game.Core;
 
-namespace Game.Content.Data;
+namespace Game.Content.Builders;
 
 /// <summary>The item data of the ten kinds, with their icons painted from the data file's colours.</summary>
 public static class ItemTable

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Input;
-using Game.UI;
+using Game.Core;
 
-namespace Game.Core;
+namespace Game.UI;
 
 /// <summary>
 /// On a desktop, Escape does what the on-screen close buttons do, topmost first: it folds the settings panel,
