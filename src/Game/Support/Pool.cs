@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Support;
 
@@ -50,7 +51,7 @@ public sealed class Pool : Behaviour
         {
             if (template.OneTimeUse)
             {
-                template.World.Log.Info("Cleaning : " + template.Name);
+                DiagnosticLines.PoolCleaned(template.World.Log, template.Name);
                 pool.Clean();
                 cleaned.Add(template);
             }

@@ -37,9 +37,10 @@ public class LayeringTests
     private static readonly (string Type, string Reaches)[] KnownUpward =
     [
         // The map's hub starts and ends stations: it moves the camera, picks the character, asks the HUD for the
-        // close button and waits for the tutorial.
+        // close button, lands the goods in the air at quit and waits for the tutorial.
         ("Game.Core.GameManager", "Game.Cameras"),
         ("Game.Core.GameManager", "Game.Characters"),
+        ("Game.Core.GameManager", "Game.Economy"),
         ("Game.Core.GameManager", "Game.MiniGames"),
         ("Game.Core.GameManager", "Game.Tutorial"),
         ("Game.Core.GameManager", "Game.UI"),
@@ -53,8 +54,14 @@ public class LayeringTests
         ("Game.Economy.BuyArea", "Game.MiniGames"),
         ("Game.Economy.UpgradePanel", "Game.MiniGames"),
 
+        // Escape and Enter press the HUD's buttons and close the shop panel.
+        ("Game.Core.KeyboardShortcuts", "Game.Economy"),
+        ("Game.Core.KeyboardShortcuts", "Game.UI"),
+
+        // The settings panel starts the tutorial again.
+        ("SharedUI.ReplayTutorialBtn", "Game.Tutorial"),
+
         // The HUD holds the shop and upgrade panels and hands landed goods to the inventory.
-        ("Game.UI.KeyboardShortcuts", "Game.Economy"),
         ("Game.UI.UIManager", "Game.Economy"),
         ("Game.UI.UIManager", "Game.MiniGames"),
     ];
