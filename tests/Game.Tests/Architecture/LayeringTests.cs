@@ -20,12 +20,12 @@ public class LayeringTests
     [
         ["Game.Core"],
         ["Game.Support"],
+        ["Game.Tutorial"],
         ["Game.Cameras"],
         ["Game.UI", "SharedUI"],
         ["Game.Characters"],
         ["Game.Economy"],
         ["Game.MiniGames"],
-        ["Game.Tutorial"],
         ["Game.Content.Data"],
         ["Game.Content.Models", "Game.Content.Builders"],
     ];
@@ -57,9 +57,6 @@ public class LayeringTests
         // Escape and Enter press the HUD's buttons and close the shop panel.
         ("Game.Core.KeyboardShortcuts", "Game.Economy"),
         ("Game.Core.KeyboardShortcuts", "Game.UI"),
-
-        // The settings panel starts the tutorial again.
-        ("SharedUI.ReplayTutorialBtn", "Game.Tutorial"),
 
         // The HUD holds the shop and upgrade panels and hands landed goods to the inventory.
         ("Game.UI.UIManager", "Game.Economy"),

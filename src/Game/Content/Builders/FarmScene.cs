@@ -178,7 +178,7 @@ public static class FarmScene
             manager.Label.ShownInstead = [.. covering.OfType<GameObject>()];
         }
 
-        var reward = tutorial.AddComponent<Game.Tutorial.TutorialReward>();
+        var reward = tutorial.AddComponent<Game.Economy.TutorialReward>();
         reward.Bonus = data.TutorialBonus;
         reward.Reason = data.TutorialRewardText;
     }

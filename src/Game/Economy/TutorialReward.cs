@@ -1,9 +1,9 @@
 using Engine;
 using Game.Core;
-using Game.Economy;
+using Game.Tutorial;
 using Game.UI;
 
-namespace Game.Tutorial;
+namespace Game.Economy;
 
 /// <summary>
 /// Pays the reward panel's coin bonus once, when the first-time tutorial ends. The end of the tutorial is saved
