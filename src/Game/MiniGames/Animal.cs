@@ -123,7 +123,7 @@ public class Animal : RandomMovement, IPickupable, IResource
 
     public void OnPick(Vector3 Pos) => Transform.Position = Pos;
 
-    public void OnDrop(AnimalRecource? FloorObject)
+    public void OnDrop(IAnimalMachine? FloorObject)
     {
         CanPick = false;
         if (FloorObject != null)

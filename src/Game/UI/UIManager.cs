@@ -6,7 +6,6 @@ using Engine.UI;
 using Game.Cameras;
 using Game.Core;
 using Game.Economy;
-using Game.MiniGames;
 using Game.Support;
 
 namespace Game.UI;
@@ -184,7 +183,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public void ActivateFinishPanel(int CollectNum, Action? CallBack, string Reason = "") => Panel?.Activate(CollectNum, CallBack, Reason);
 
-    public void OpenUpgradePanel(MiniGames.MiniGame TargetMG)
+    public void OpenUpgradePanel(IStation TargetMG)
     {
         if (upgradePanel == null)
         {

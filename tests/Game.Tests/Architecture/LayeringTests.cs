@@ -45,22 +45,12 @@ public class LayeringTests
         ("Game.Core.GameManager", "Game.Tutorial"),
         ("Game.Core.GameManager", "Game.UI"),
 
-        // The picker and the barn's worker carry animals into the barn machine.
-        ("Game.Core.IPickupable", "Game.MiniGames"),
-        ("Game.Characters.AIWorker_Targeted", "Game.MiniGames"),
-        ("Game.Characters.PlayerController_Picker", "Game.MiniGames"),
-
-        // A bought area opens its station; the upgrade panel shows and raises a station's levels.
-        ("Game.Economy.BuyArea", "Game.MiniGames"),
-        ("Game.Economy.UpgradePanel", "Game.MiniGames"),
-
         // Escape and Enter press the HUD's buttons and close the shop panel.
         ("Game.Core.KeyboardShortcuts", "Game.Economy"),
         ("Game.Core.KeyboardShortcuts", "Game.UI"),
 
         // The HUD holds the shop and upgrade panels and hands landed goods to the inventory.
         ("Game.UI.UIManager", "Game.Economy"),
-        ("Game.UI.UIManager", "Game.MiniGames"),
     ];
 
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;

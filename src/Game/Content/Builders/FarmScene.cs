@@ -72,7 +72,7 @@ public static class FarmScene
         {
             area.BuyEffect = confetti;
             area.BuySfx = Sounds.Shop;
-            AddTapSquash(area.TargetMG!);
+            AddTapSquash((Game.MiniGames.MiniGame)area.TargetMG!);
         }
 
         FeedbackBuilder.Squash(shop.GameObject);
