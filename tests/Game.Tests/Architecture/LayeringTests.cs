@@ -80,7 +80,9 @@ public class LayeringTests
     public void EveryNamespaceOfTheGameHasItsPlaceInTheLayers()
     {
         var placed = Layers.SelectMany(l => l).ToHashSet(StringComparer.Ordinal);
+        // The compiler's own helper types (nullable attributes and the like) belong to no folder.
         var unplaced = GameAssembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
             .Select(t => t.Namespace)
             .Where(n => n != null && !placed.Contains(n))
             .Distinct()
