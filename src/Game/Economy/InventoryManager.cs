@@ -142,9 +142,11 @@ public sealed class InventoryManager : Behaviour
 
     public bool HasValuable()
     {
-        foreach (var (type, count) in Inventory)
+        // By kind, not by enumerating the sorted dictionary, whose enumerator allocates its walk each time.
+        for (var k = 0; k < KindCount; k++)
         {
-            if (type != InventoryItemTypes.Coin && count > 0)
+            var type = (InventoryItemTypes)k;
+            if (type != InventoryItemTypes.Coin && GetItemCount(type) > 0)
             {
                 return true;
             }
@@ -172,9 +174,12 @@ public sealed class InventoryManager : Behaviour
 
     public void SaveData()
     {
-        foreach (var type in Inventory.Keys)
+        for (var k = 0; k < KindCount; k++)
         {
-            Save(type);
+            if (Inventory.ContainsKey((InventoryItemTypes)k))
+            {
+                Save((InventoryItemTypes)k);
+            }
         }
     }
 
@@ -207,9 +212,12 @@ public sealed class InventoryManager : Behaviour
 
     public void UpdateUIInventory()
     {
-        foreach (var (type, count) in Inventory)
+        for (var k = 0; k < KindCount; k++)
         {
-            Push(type, count);
+            if (Inventory.TryGetValue((InventoryItemTypes)k, out var count))
+            {
+                Push((InventoryItemTypes)k, count);
+            }
         }
     }
 
