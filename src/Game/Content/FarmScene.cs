@@ -75,6 +75,15 @@ public static class FarmScene
 
         manager.TargetAutoTutorial = cutting[0];
         BuildTutorial(world, data, hud);
+
+        // Last on the HUD, so its panel covers everything until it is collected.
+        var stations = new List<Game.MiniGames.MiniGame>();
+        foreach (var area in areas)
+        {
+            stations.Add(area.TargetMG!);
+        }
+
+        AwayPanelBuilder.Build(world, hud.Transform, stations, items);
     }
 
     /// <summary>

@@ -62,6 +62,9 @@ public abstract class MiniGame : Behaviour, IClickable
 
     public bool IsPlaying => IsInGame;
 
+    /// <summary>Goods one finished resource yields.</summary>
+    public int GoodsPerHarvest => ResourceDropCount;
+
     public string Identity => GUID;
 
     public bool IsArrowShown => TutorialArrow is { ActiveSelf: true };

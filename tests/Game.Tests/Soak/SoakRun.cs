@@ -179,7 +179,7 @@ internal sealed class SoakRun
         // A player who spent every coin starts again with the start coins.
         var stored = Snapshot(farm, coins == 0 ? farm.Data.StartCoins : coins);
         var log = new Log();
-        var again = new World(new WorldServices(prefs, log, new Analytics(null, static () => 0.0, log), new GameRandom(seed)));
+        var again = new World(new WorldServices(prefs, log, new Analytics(null, static () => 0.0, log), new GameRandom(seed), WorldServices.InMemoryStartUnixSeconds));
         again.Screen.SetSize(world.Screen.Width, world.Screen.Height);
         var restarted = new FarmContent();
         restarted.Register(again);

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Cameras;
+using Game.Core;
+using Game.Economy;
+
+namespace Game.UI;
+
+/// <summary>
+/// "While you were away": how long the game was closed and a line for each kind of goods made meanwhile, with
+/// its icon and count. The goods already wait in the storages and ovens; collecting sends a few icons of each
+/// line flying from the panel to where its goods are, and closes the panel. While it shows, the map takes no taps.
+/// </summary>
+public sealed class AwayPanel : Behaviour
+{
+    /// <summary>Icons that fly per line at most, so a line of hundreds does not fill the screen.</summary>
+    public const int IconsPerLine = 5;
+
+    public const float LinesTop = 240f;
+
+    public const float LineHeight = 110f;
+
+    /// <summary>The card behind the lines; it grows with the number of lines shown.</summary>
+    public UIRect? Card;
+
+    public UIText? Duration_txt;
+
+    /// <summary>One prepared line per station that can make goods away; unused lines stay hidden.</summary>
+    public AwayPanelLine[] Lines = [];
+
+    public InventoryItemData? ItemsData;
+
+    [NotCopied]
+    private readonly List<TimeAwayGood> shown = new();
+
+    [NotCopied]
+    private Action<InventoryItemTypes, int>? landed;
+
+    [NotCopied]
+    private bool droppedLayer;
+
+    public IReadOnlyList<TimeAwayGood> Shown => shown;
+
+    /// <summary>"8 h 0 min", "10 min", "45 s": the time away as a player reads it.</summary>
+    public static string DurationText(int seconds)
+    {
+        var culture = CultureInfo.InvariantCulture;
+        if (seconds >= 3600)
+        {
+            return string.Create(culture, $"{seconds / 3600} h {seconds % 3600 / 60} min");
+        }
+
+        return seconds >= 60 ? string.Create(culture, $"{seconds / 60} min") : string.Create(culture, $"{seconds} s");
+    }
+
+    /// <summary>Title and duration above the lines, the collect button and margins below them.</summary>
+    public static float CardHeight(int lines) => LinesTop + (Math.Max(lines, 1) * LineHeight) + 220f;
+
+    public void Show(int awaySeconds, IReadOnlyList<TimeAwayGood> goods)
+    {
+        shown.Clear();
+        for (var i = 0; i < goods.Count && i < Lines.Length; i++)
+        {
+            shown.Add(goods[i]);
+        }
+
+        if (Duration_txt != null)
+        {
+            Duration_txt.Text = "You were gone for " + DurationText(awaySeconds);
+        }
+
+        for (var i = 0; i < Lines.Length; i++)
+        {
+            var line = Lines[i];
+            line.GameObject.SetActive(i < shown.Count);
+            if (i < shown.Count)
+            {
+                line.Fill(shown[i], ItemsData?.GetIcon(shown[i].Type));
+            }
+        }
+
+        if (Card != null)
+        {
+            Card.SizeDelta = new Vector2(Card.SizeDelta.X, CardHeight(shown.Count));
+        }
+
+        GameObject.SetActive(true);
+        Transform.LocalScale = Vector3.One;
+        if (GameManager.Instance is { CurrentInputLayer: 0 } manager)
+        {
+            manager.DropLayer(true);
+            droppedLayer = true;
+        }
+    }
+
+    public void Collect()
+    {
+        var ui = UIManager.Instance;
+        var camera = CameraManager.Cam;
+        landed ??= Landed;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var good = shown[i];
+            var icon = Lines[i].IconRect;
+            if (ui?.Item_pref == null || camera == null || icon == null)
+            {
+                break;
+            }
+
+            var from = new Vector3(icon.ScreenCenter, 0f);
+            var to = camera.Projection.WorldToScreenPoint(good.Destination.Position + (Vector3.UnitY * 2.5f));
+            var icons = Math.Min(good.Amount, IconsPerLine);
+            for (var k = 0; k < icons; k++)
+            {
+                // The goods are in the storage already: these icons carry nothing and land on its counter.
+                ui.Item_pref.Create(ui.Transform, from, new Vector3(to.X, to.Y, 0f), good.Type, 0, landed, (i * 0.15f) + (k * 0.12f));
+            }
+        }
+
+        Close();
+    }
+
+    private void Close()
+    {
+        GameObject.SetActive(false);
+        if (droppedLayer)
+        {
+            droppedLayer = false;
+            GameManager.Instance?.DropLayer(false);
+        }
+    }
+
+    private void Landed(InventoryItemTypes type, int amount)
+    {
+        foreach (var good in shown)
+        {
+            if (good.Type == type)
+            {
+                good.Destination.GameObject.GetComponent<TapSquash>()?.Play();
+                return;
+            }
+        }
+    }
+}
