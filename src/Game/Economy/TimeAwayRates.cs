@@ -11,7 +11,7 @@ namespace Game.Economy;
 /// A field worker walks from one random point of its roaming rectangle to the next and pauses at each, cutting
 /// what its trigger sweeps on the way. Over a fully grown field it would cut <c>c</c> plants a second: the band
 /// it sweeps (twice its reach, at its speed, for the share of time it walks), times the plants per unit of the
-/// rectangle, divided by the passes a plant needs when one pass deals fewer hits than the plant has hit points.
+/// field (where the walker passes more often than elsewhere), times the share of a plant's felling one pass does.
 /// A cut plant regrows only after its respawn time, so in the steady state a share <c>rate × respawn / N</c> of
 /// the <c>N</c> plants is missing, which gives <c>rate = c / (1 + c × respawn / N)</c>.
 /// </summary>
@@ -29,38 +29,107 @@ public static class TimeAwayRates
         }
 
         var plants = generator.PlantCount;
-        var width = (double)generator.GrassSpawnArea.X;
-        var depth = (double)generator.GrassSpawnArea.Y;
-        if (plants <= 0 || width <= 0.0 || depth <= 0.0 || worker.MoveSpeed <= 0f)
+        var roamWidth = (double)generator.GrassSpawnArea.X;
+        var roamDepth = (double)generator.GrassSpawnArea.Y;
+        if (plants <= 0 || roamWidth <= 0.0 || roamDepth <= 0.0 || worker.MoveSpeed <= 0f)
         {
             return 0.0;
         }
 
-        var reach = worker.CutCol is SphereCollider sphere ? sphere.Radius : 0.5f;
+        var reach = Reach(worker.CutCol, plant.Col);
         var speed = (double)worker.MoveSpeed;
         var pause = (worker.WaitRange.X + worker.WaitRange.Y) * 0.5;
-        var walk = MeanDistance(width, depth) / speed;
+        var walk = MeanDistance(roamWidth, roamDepth) / speed;
         var walking = walk / (walk + pause);
 
-        var passes = PassesPerPlant(station.GrassHealth, worker.Damage, plant.HitRate, reach, speed);
-        var density = plants / (width * depth);
-        var fullField = 2.0 * reach * speed * walking * density / passes;
+        // The field grows from the middle of the roaming rectangle, where a walker between random points passes
+        // most often.
+        var level = Math.Clamp(station.MiniGameLevel, 0, Math.Max(0, station.GrassRadious.Length - 1));
+        var radius = station.GrassRadious.Length > 0 ? station.GrassRadious[level] : generator.GrassSpawnArea;
+        var fieldWidth = roamWidth * CellsWithin(generator.GrassGrid.X, radius.X) / generator.GrassGrid.X;
+        var fieldDepth = roamDepth * CellsWithin(generator.GrassGrid.Y, radius.Y) / generator.GrassGrid.Y;
+        var onField = CentralShare(fieldWidth / roamWidth) * CentralShare(fieldDepth / roamDepth);
+
+        var felling = FellingPerPass(station.GrassHealth, worker.Damage, plant.HitRate, reach, speed);
+        var density = plants / (fieldWidth * fieldDepth);
+        var fullField = 2.0 * reach * speed * walking * onField * density * felling;
         var rate = fullField / (1.0 + (fullField * plant.RespawnRate / plants));
         return rate * station.GoodsPerHarvest;
     }
 
     /// <summary>
-    /// Passes of the trigger a plant needs before it falls: the hits it takes (its hit points over the damage, up),
-    /// over the hits one pass deals (the first at contact, then one per hit interval while the trigger covers it,
-    /// on the average chord of the trigger's circle). Hits count only on physics steps.
+    /// How far to the side of its path the worker's trigger touches a plant's collider: the two spheres meet
+    /// within the sum of their radii, less what their centres' heights differ by.
     /// </summary>
-    public static int PassesPerPlant(int hitPoints, int damage, float hitRate, float reach, double speed)
+    public static double Reach(Collider? cutter, Collider? plant)
     {
-        var hitsNeeded = (hitPoints + damage - 1) / damage;
+        if (cutter is not SphereCollider blade)
+        {
+            return 0.5;
+        }
+
+        if (plant is not SphereCollider stem)
+        {
+            return blade.Radius;
+        }
+
+        var sum = (double)blade.Radius + stem.Radius;
+        var rise = (double)blade.Center.Y - stem.Center.Y;
+        return Math.Sqrt(Math.Max(0.0, (sum * sum) - (rise * rise)));
+    }
+
+    /// <summary>Cells of a <paramref name="count"/>-cell axis within <paramref name="radius"/> cells of its middle.</summary>
+    public static int CellsWithin(int count, float radius)
+    {
+        var middle = (count * 0.5) - 0.5;
+        var cells = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (Math.Abs(i - middle) <= radius)
+            {
+                cells++;
+            }
+        }
+
+        return cells;
+    }
+
+    /// <summary>
+    /// The share of its walking time a walker between uniformly drawn points of a segment spends in the middle
+    /// <paramref name="share"/> of it. Its position along the segment has the density 6u(1 − u) (u from 0 to 1), whose
+    /// integral is 3u² − 2u³; the two axes of a rectangle are taken apart.
+    /// </summary>
+    public static double CentralShare(double share)
+    {
+        var s = Math.Clamp(share, 0.0, 1.0);
+        var from = (1.0 - s) * 0.5;
+        var to = (1.0 + s) * 0.5;
+        return Cumulative(to) - Cumulative(from);
+
+        static double Cumulative(double u) => (3.0 * u * u) - (2.0 * u * u * u);
+    }
+
+    /// <summary>
+    /// The share of a plant's felling one pass of the trigger does, averaged over where the path crosses it. A path
+    /// passing at a distance y from the plant covers it for a chord of 2√(reach² − y²); on the way it deals one hit
+    /// at contact and one more per hit interval (hits count only on physics steps), and a plant needs its hit
+    /// points over the damage, rounded up. A pass that deals fewer leaves the plant damaged for a later pass.
+    /// </summary>
+    public static double FellingPerPass(int hitPoints, int damage, float hitRate, double reach, double speed)
+    {
+        const int Samples = 64;
+        var hitsNeeded = (double)((hitPoints + damage - 1) / damage);
         var interval = Math.Max(Clock.FixedStep, Math.Ceiling((hitRate / Clock.FixedStep) - 1e-6) * Clock.FixedStep);
-        var contact = Math.PI * reach * 0.5 / speed;
-        var hitsPerPass = 1 + (int)Math.Floor(contact / interval);
-        return Math.Max(1, (hitsNeeded + hitsPerPass - 1) / hitsPerPass);
+        var sum = 0.0;
+        for (var i = 0; i < Samples; i++)
+        {
+            var y = reach * (i + 0.5) / Samples;
+            var contact = 2.0 * Math.Sqrt((reach * reach) - (y * y)) / speed;
+            var hits = 1.0 + Math.Floor(contact / interval);
+            sum += Math.Min(1.0, hits / hitsNeeded);
+        }
+
+        return sum / Samples;
     }
 
     /// <summary>The mean distance between two points drawn uniformly in a <paramref name="a"/> by <paramref name="b"/> rectangle.</summary>
