@@ -5,9 +5,9 @@ namespace Bench;
 
 /// <summary>
 /// What the engine adds to calling 10,000 behaviours: one headless frame with exactly one physics step,
-/// against a bare list of objects making the same two virtual calls each. Two more plain loops show where
-/// the difference goes: the engine walks one list per slot, and its behaviours lie apart in memory, each
-/// among its own object, transform and lists.
+/// against the floor of a plain loop over compact objects (allocated one after another) making the same two
+/// virtual calls each. The other plain loops show where the difference goes: the engine walks one list per
+/// slot, and its behaviours lie apart in memory, each among its own object, transform and lists.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -16,6 +16,9 @@ public class FrameLoopBenchmarks
     private const int Count = 10_000;
 
     private World world = null!;
+    private World idlePlayers = null!;
+    private Behaviour[] togglers = null!;
+    private int toggle;
     private List<Behaviour> sameObjects = null!;
     private List<PlainBehaviour> plain = null!;
     private List<PlainBehaviour> spaced = null!;
@@ -49,7 +52,7 @@ public class FrameLoopBenchmarks
             BenchWorld.Require(Math.Abs(world.Time.PhysicsTime - before - Clock.FixedStep) < 1e-9, "each frame runs exactly one physics step");
         }
 
-        sameObjects = new List<Behaviour>(world.Lifecycle.UpdateList);
+        sameObjects = world.Lifecycle.UpdateList.ToList();
         plain = new List<PlainBehaviour>(Count);
         for (var i = 0; i < Count; i++)
         {
@@ -66,11 +69,29 @@ public class FrameLoopBenchmarks
             filler.Add(new byte[gap]);
         }
 
+        // Behaviours that leave and come back: a frame with one leaver and one joiner, taken in turn.
+        togglers = world.Lifecycle.UpdateList.ToList().Take(64).ToArray();
+
+        idlePlayers = BenchWorld.Create(static w =>
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                w.CreateObject("player").AddComponent<Engine.Animation.ClipPlayer>();
+            }
+        });
+        idlePlayers.RunFrame(Clock.FixedStep);
+        idlePlayers.RunFrame(Clock.FixedStep);
+        BenchWorld.Require(idlePlayers.Lifecycle.UpdateList.Count == Count, "every clip player is in the frame list");
+        foreach (var player in idlePlayers.Lifecycle.UpdateList.ToList())
+        {
+            BenchWorld.Require(idlePlayers.Lifecycle.UpdateList.IsParked(player), "a clip player with nothing to play is parked");
+        }
+
         Console.WriteLine($"// {bytesPerBehaviour} bytes allocated per object with its behaviour; spaced plain objects are {gap + 24 + 24} bytes apart");
     }
 
-    /// <summary>The stated baseline: the same two virtual calls, straight over the engine's own behaviour objects.</summary>
-    [Benchmark(Baseline = true, Description = "Plain loop over the same behaviours, 2 virtual calls x 10,000")]
+    /// <summary>The same two virtual calls, straight over the engine's own behaviour objects.</summary>
+    [Benchmark(Description = "Plain loop over the same behaviours, 2 virtual calls x 10,000")]
     public void PlainLoopOverSameObjects()
     {
         var list = sameObjects;
@@ -82,7 +103,8 @@ public class FrameLoopBenchmarks
         }
     }
 
-    [Benchmark(Description = "Plain loop over compact plain objects, 2 virtual calls x 10,000")]
+    /// <summary>The floor: the least a loop making these calls can cost.</summary>
+    [Benchmark(Baseline = true, Description = "Plain loop over compact plain objects, 2 virtual calls x 10,000")]
     public void PlainLoop()
     {
         var list = plain;
@@ -102,6 +124,19 @@ public class FrameLoopBenchmarks
 
     [Benchmark(Description = "World.RunFrame(0.02), 10,000 behaviours")]
     public void EngineFrame() => world.RunFrame(Clock.FixedStep);
+
+    /// <summary>Leaving costs the leavers, not the lists: one behaviour is switched off and one back on each frame.</summary>
+    [Benchmark(Description = "World.RunFrame(0.02), 10,000 behaviours, 1 leaving and 1 coming back")]
+    public void EngineFrameWithLeaver()
+    {
+        var next = toggle++ % togglers.Length;
+        togglers[next].Enabled = false;
+        togglers[(next + (togglers.Length / 2)) % togglers.Length].Enabled = true;
+        world.RunFrame(Clock.FixedStep);
+    }
+
+    [Benchmark(Description = "World.RunFrame(0.02), 10,000 clip players with nothing to play")]
+    public void IdleClipPlayersFrame() => idlePlayers.RunFrame(Clock.FixedStep);
 
     private static void PassPerSlot(List<PlainBehaviour> list)
     {

@@ -32,6 +32,10 @@ public static class Program
             case "farm-memory-child":
                 Farm.FarmMemory.Child(rest);
                 return;
+            case "full-farm-save":
+                // The full farm's progress file, for measuring the game itself on it (bench/idle-cpu.sh).
+                Farm.FullFarmSave.WriteTo(rest[0], Game.Content.GameData.Load(Game.Content.GameData.DefaultPath));
+                return;
             case "startup":
                 Startup.StartupTimes.Run(rest);
                 return;

@@ -14,10 +14,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibWindow : IWindowBackend
 {
-    private const int DefaultFrameRate = 60;
-
-    // Keep drawing while in the background, but slowly, so an idle farm does not burn a core.
-    private const int UnfocusedFrameRate = 10;
 
     // How often caches let go of meshes, textures and label pictures nothing has used for a while.
     private const int FramesBetweenCleanUps = 300;
@@ -27,8 +23,10 @@ public sealed class RaylibWindow : IWindowBackend
     private readonly InputReader input = new();
     private World? world;
     private bool open;
-    private int requestedFrameRate = int.MinValue;
+    private readonly FramePacing pacing = new();
     private bool focused = true;
+    private double frameStartedAt = -1;
+    private double nextFrameAt;
     private long frame;
     private LitShader? lit;
     private MeshUploads? meshes;
@@ -73,7 +71,8 @@ public sealed class RaylibWindow : IWindowBackend
         // Multisampling smooths the low-poly edges, but a software renderer spends more than twice the processor
         // time on a frame with it, so it is asked for: FARM_MSAA=1.
         var multisample = Environment.GetEnvironmentVariable("FARM_MSAA") == "1";
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        // Vsync where the driver offers it; the frame pacing below caps the rate where it does not.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         StartWindow(width, height, title);
         if (!IsWindowReady())
         {
@@ -88,6 +87,9 @@ public sealed class RaylibWindow : IWindowBackend
 
         // Escape belongs to the game; only the window's close button closes it.
         SetExitKey(KeyboardKey.Null);
+
+        // The window paces its own frames (see WaitForFrame): raylib's wait would also run on frames not drawn.
+        SetTargetFPS(0);
         SetWindowMinSize(180, 320);
 
         try
@@ -137,8 +139,12 @@ public sealed class RaylibWindow : IWindowBackend
 
     public float BeginFrame(World world, bool readPlayerInput)
     {
-        ApplyFrameRate(world);
-        focused = IsWindowFocused() && !IsWindowMinimized();
+        var elapsed = WaitForFrame();
+        var minimised = IsWindowMinimized();
+        focused = IsWindowFocused() && !minimised;
+
+        // The game's own focus events count as the window's: a script's "focus lost" slows the window too.
+        pacing.BeginFrame(focused, minimised, world.Input.HasFocus, GetMonitorRefreshRate(GetCurrentMonitor()), world.Time.TargetFrameRate);
         world.Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         input.CollectPresses();
         HandleWindowKeys(world);
@@ -147,7 +153,7 @@ public sealed class RaylibWindow : IWindowBackend
             input.Read(world.Input);
         }
 
-        return GetFrameTime();
+        return elapsed;
     }
 
     public void Draw(World world)
@@ -161,6 +167,13 @@ public sealed class RaylibWindow : IWindowBackend
             meshes!.FreeUnused(frame);
             textures!.FreeUnused(frame);
             pictures!.FreeUnused(frame);
+        }
+
+        if (!pacing.DrawsThisFrame)
+        {
+            // The picture stays as it was; the window's events must still be read for the next frame.
+            PollInputEvents();
+            return;
         }
 
         Stats.BeginFrame();
@@ -321,14 +334,22 @@ public sealed class RaylibWindow : IWindowBackend
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(projection.View));
     }
 
-    private void ApplyFrameRate(World world)
+    /// <summary>Waits until the next frame is due (see <see cref="FramePacing"/>) and returns the real seconds since the last began.</summary>
+    private float WaitForFrame()
     {
-        var asked = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : DefaultFrameRate;
-        var wanted = focused ? asked : Math.Min(asked, UnfocusedFrameRate);
-        if (wanted != requestedFrameRate)
+        var period = pacing.Period;
+        var now = GetTime();
+        if (now < nextFrameAt)
         {
-            requestedFrameRate = wanted;
-            SetTargetFPS(wanted);
+            // A plain sleep: raylib's own wait spins through the last part of it, a core's worth in the background.
+            Thread.Sleep(TimeSpan.FromSeconds(nextFrameAt - now));
+            now = GetTime();
         }
+
+        // Keep the beat, but after a frame late by more than a period start afresh rather than rush to catch up.
+        nextFrameAt = now - nextFrameAt > period ? now + period : nextFrameAt + period;
+        var elapsed = frameStartedAt < 0 ? (float)period : (float)(now - frameStartedAt);
+        frameStartedAt = now;
+        return elapsed;
     }
 }

@@ -38,27 +38,21 @@ internal static class BehaviourSlotsOf
 
     private static BehaviourSlots Find(Type type)
     {
-        var slots = BehaviourSlots.None;
-        Check(type, "OnUpdate", BehaviourSlots.Update, ref slots);
-        Check(type, "OnLateUpdate", BehaviourSlots.LateUpdate, ref slots);
-        Check(type, "OnPhysicsStep", BehaviourSlots.PhysicsStep, ref slots);
-        Check(type, "OnTriggerBegin", BehaviourSlots.TriggerBegin, ref slots);
-        Check(type, "OnTriggerStay", BehaviourSlots.TriggerStay, ref slots);
-        Check(type, "OnFocusChanged", BehaviourSlots.FocusChanged, ref slots);
-        Check(type, "OnQuit", BehaviourSlots.Quit, ref slots);
-        return slots;
-    }
-
-    private static void Check(Type type, string name, BehaviourSlots slot, ref BehaviourSlots slots)
-    {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var method in type.GetMethods(Flags))
+        var slots = BehaviourSlots.None;
+        var methods = type.GetMethods(Flags);
+        foreach (var (name, slot) in Behaviour.ListedSlots)
         {
-            if (method.Name == name && method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+            foreach (var method in methods)
             {
-                slots |= slot;
-                return;
+                if (method.Name == name && method.DeclaringType != typeof(Behaviour) && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+                {
+                    slots |= slot;
+                    break;
+                }
             }
         }
+
+        return slots;
     }
 }

@@ -9,11 +9,13 @@ public sealed class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private string name = "";
+    private bool isDestroyed;
 
     internal GameObject(World world, string name, Scene? scene)
     {
         World = world;
-        Name = name;
+        this.name = name;
         Transform = new Transform(this);
         Scene = scene;
         ActiveInHierarchy = true;
@@ -22,7 +24,18 @@ public sealed class GameObject
 
     public World World { get; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (!string.Equals(name, value, StringComparison.Ordinal))
+            {
+                name = value;
+                Transform.PathVersion++;
+            }
+        }
+    }
 
     public Transform Transform { get; }
 
@@ -39,7 +52,19 @@ public sealed class GameObject
     /// <summary>True in a scene that has finished building (or is live); templates never are.</summary>
     public bool IsLive => Scene is { IsLoaded: true } && !IsDestroyed;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            if (value && !isDestroyed)
+            {
+                Transform.PathVersion++;
+            }
+
+            isDestroyed = value;
+        }
+    }
 
     internal bool IsDestroyQueued { get; set; }
 

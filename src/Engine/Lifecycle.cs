@@ -16,23 +16,32 @@ internal sealed class Lifecycle
     private List<Behaviour> startQueue = new();
     private List<Behaviour> startRunning = new();
     private readonly List<GameObject> destroyQueue = new();
-    // The slots of the behaviours that left since the last apply point: only those lists need compacting.
-    private BehaviourSlots leavingSlots;
+
+    // The call list of each listed slot, in the order the frame walks them.
+    private readonly (BehaviourSlots Slot, SlotList List)[] lists;
 
     public Lifecycle(World world)
     {
         this.world = world;
+        lists =
+        [
+            (BehaviourSlots.Update, UpdateList),
+            (BehaviourSlots.LateUpdate, LateUpdateList),
+            (BehaviourSlots.PhysicsStep, PhysicsList),
+            (BehaviourSlots.FocusChanged, FocusList),
+            (BehaviourSlots.Quit, QuitList),
+        ];
     }
 
-    public List<Behaviour> UpdateList { get; } = new();
+    public SlotList UpdateList { get; } = new(0);
 
-    public List<Behaviour> LateUpdateList { get; } = new();
+    public SlotList LateUpdateList { get; } = new(1);
 
-    public List<Behaviour> PhysicsList { get; } = new();
+    public SlotList PhysicsList { get; } = new(2);
 
-    public List<Behaviour> FocusList { get; } = new();
+    public SlotList FocusList { get; } = new(3);
 
-    public List<Behaviour> QuitList { get; } = new();
+    public SlotList QuitList { get; } = new(4);
 
     public int DestroyQueueCount => destroyQueue.Count;
 
@@ -176,15 +185,19 @@ internal sealed class Lifecycle
             {
                 if (behaviour.IsLeavingSlotLists)
                 {
+                    // Left again before it ever joined: there is no place to take it out of.
+                    behaviour.IsLeavingSlotLists = false;
+                    behaviour.IsInSlotLists = false;
                     continue;
                 }
 
-                var slots = behaviour.Slots;
-                AddIf(slots, BehaviourSlots.Update, UpdateList, behaviour);
-                AddIf(slots, BehaviourSlots.LateUpdate, LateUpdateList, behaviour);
-                AddIf(slots, BehaviourSlots.PhysicsStep, PhysicsList, behaviour);
-                AddIf(slots, BehaviourSlots.FocusChanged, FocusList, behaviour);
-                AddIf(slots, BehaviourSlots.Quit, QuitList, behaviour);
+                foreach (var (slot, list) in lists)
+                {
+                    if ((behaviour.Slots & slot) != 0)
+                    {
+                        list.Add(behaviour);
+                    }
+                }
             }
 
             joining.Clear();
@@ -192,22 +205,30 @@ internal sealed class Lifecycle
 
         if (leaving.Count > 0)
         {
-            CompactIf(BehaviourSlots.Update, UpdateList);
-            CompactIf(BehaviourSlots.LateUpdate, LateUpdateList);
-            CompactIf(BehaviourSlots.PhysicsStep, PhysicsList);
-            CompactIf(BehaviourSlots.FocusChanged, FocusList);
-            CompactIf(BehaviourSlots.Quit, QuitList);
+            // Each leaver is taken out at its own place, so this costs the leavers, not the lists' length.
             foreach (var behaviour in leaving)
             {
-                if (behaviour.IsLeavingSlotLists)
+                if (!behaviour.IsLeavingSlotLists)
                 {
-                    behaviour.IsLeavingSlotLists = false;
-                    behaviour.IsInSlotLists = false;
+                    continue;
                 }
+
+                foreach (var (slot, list) in lists)
+                {
+                    if ((behaviour.Slots & slot) != 0)
+                    {
+                        list.Remove(behaviour);
+                    }
+                }
+                behaviour.IsLeavingSlotLists = false;
+                behaviour.IsInSlotLists = false;
             }
 
             leaving.Clear();
-            leavingSlots = BehaviourSlots.None;
+            foreach (var (_, list) in lists)
+            {
+                list.CompactIfSparse();
+            }
         }
 
         RunStarts();
@@ -231,37 +252,6 @@ internal sealed class Lifecycle
 
             startRunning.Clear();
         }
-    }
-
-    private static void AddIf(BehaviourSlots slots, BehaviourSlots slot, List<Behaviour> list, Behaviour behaviour)
-    {
-        if ((slots & slot) != 0)
-        {
-            list.Add(behaviour);
-        }
-    }
-
-    private void CompactIf(BehaviourSlots slot, List<Behaviour> list)
-    {
-        if ((leavingSlots & slot) != 0)
-        {
-            Compact(list);
-        }
-    }
-
-    private static void Compact(List<Behaviour> list)
-    {
-        var write = 0;
-        for (var read = 0; read < list.Count; read++)
-        {
-            var behaviour = list[read];
-            if (!behaviour.IsLeavingSlotLists)
-            {
-                list[write++] = behaviour;
-            }
-        }
-
-        list.RemoveRange(write, list.Count - write);
     }
 
     private void Switch(Behaviour behaviour)
@@ -314,7 +304,6 @@ internal sealed class Lifecycle
 
         behaviour.IsLeavingSlotLists = true;
         leaving.Add(behaviour);
-        leavingSlots |= behaviour.Slots;
     }
 
     private void MarkDestroyed(GameObject gameObject)

@@ -180,6 +180,12 @@ public sealed class Transform
     }
 
     /// <summary>
+    /// Counts the changes that can break a path to this transform: a new parent, a new name, destruction. Whoever
+    /// found it by path compares this number instead of the names along the way.
+    /// </summary>
+    internal int PathVersion { get; set; }
+
+    /// <summary>
     /// Moves this transform under a new parent. With <paramref name="keepWorld"/> the world placement is kept;
     /// otherwise the local values are kept and the world placement follows the new parent.
     /// </summary>
@@ -202,6 +208,7 @@ public sealed class Transform
         var oldParent = Parent;
         oldParent?.children.Remove(this);
         Parent = parent;
+        PathVersion++;
         parent?.children.Add(this);
 
         if (keepWorld)
@@ -241,6 +248,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = parent;
+        PathVersion++;
         parent?.children.Add(this);
         MarkDirty();
     }

@@ -11,19 +11,25 @@ namespace Engine;
 /// One running game: its scenes, clocks, input, physics, timers and services.
 ///
 /// Order of one frame (<see cref="BeginFrame"/> … drawing … <see cref="EndFrame"/>):
-/// 1. The host has fed input and passes the elapsed time.
-/// 2. Behaviours switched on since the last frame join the call lists; pending first activations run.
-/// 3. As many physics steps of <see cref="Clock.FixedStep"/> as the elapsed time needs, each:
-///    physics-step slots, contact detection with trigger begin / stay calls, then routines waiting for a physics step.
-/// 4. Frame-step slots.
-/// 5. Delayed calls that are due, then routines waiting for time, a frame, a condition or another routine.
-/// 6. After-update slots.
-/// 7. The host draws.
-/// 8. Routines waiting for the end of the frame; queued destruction; a requested scene load; the preference store's write.
+/// 1. Input: the host has fed the frame's input into <see cref="Input"/> and passes the elapsed time.
+/// 2. Behaviours switched on since the last frame join the call lists; pending first activations (starts) run.
+/// 3. As many physics steps of <see cref="Clock.FixedStep"/> as the elapsed time needs, each: joins and starts,
+///    physics-step slots, contact detection with trigger begin then stay calls, routines waiting for a physics step.
+/// 4. Joins and starts; then the UI system routes the pointer to the screen elements, before any frame step.
+/// 5. Frame-step slots.
+/// 6. Delayed calls that are due, then routines waiting for time, a frame, a condition or another routine.
+/// 7. After-update slots.
+/// 8. The host draws.
+/// 9. Routines waiting for the end of the frame; queued destruction; a requested scene load; the preference store's write.
+///
+/// Within each step behaviours run in the order they joined its list. A slot, routine or delayed call that throws
+/// is logged with its object's name and its behaviour switched off (<see cref="Behaviour.Enabled"/> false); the rest
+/// of the frame runs as usual, so a fault never costs the frame's destruction, the save or the quit sequence.
 /// </summary>
 public sealed class World
 {
     private readonly TemplateCopier copier;
+    private readonly List<Behaviour> focusListeners = new();
     private int nextObjectId;
 
     public World(WorldServices services)
@@ -74,6 +80,9 @@ public sealed class World
     public bool HasQuit { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The screen elements' registry, once something has asked for it.</summary>
+    internal UI.UIRegistry? UIRegistry { get; set; }
 
     /// <summary>Makes an object in the active scene, or under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
@@ -130,10 +139,11 @@ public sealed class World
         Lifecycle.ApplyPending();
         RunPhysicsSteps();
         Lifecycle.ApplyPending();
-        CallUpdates(Lifecycle.UpdateList);
+        RoutePointer();
+        Lifecycle.UpdateList.Call<UpdateSlot>();
         DelayedCalls.RunDue();
         Routines.ResumeAfterFrameStep();
-        CallLateUpdates(Lifecycle.LateUpdateList);
+        Lifecycle.LateUpdateList.Call<LateUpdateSlot>();
     }
 
     public void EndFrame()
@@ -159,10 +169,11 @@ public sealed class World
     {
         Input.SetFocus(focused);
         Lifecycle.ApplyPending();
-        var list = Lifecycle.FocusList;
-        for (var i = 0; i < list.Count; i++)
+        // The running behaviours are taken first, so a slot that switches others on or off changes nothing here.
+        var listeners = focusListeners;
+        Lifecycle.FocusList.CollectRunning(listeners);
+        foreach (var behaviour in listeners)
         {
-            var behaviour = list[i];
             if (behaviour.IsOn)
             {
                 behaviour.RunFocusChanged(focused);
@@ -180,10 +191,10 @@ public sealed class World
 
         HasQuit = true;
         Lifecycle.ApplyPending();
-        var list = Lifecycle.QuitList;
-        for (var i = 0; i < list.Count; i++)
+        var listeners = new List<Behaviour>();
+        Lifecycle.QuitList.CollectRunning(listeners);
+        foreach (var behaviour in listeners)
         {
-            var behaviour = list[i];
             if (behaviour.IsOn)
             {
                 behaviour.RunQuit();
@@ -195,6 +206,23 @@ public sealed class World
 
     internal int NextObjectId() => ++nextObjectId;
 
+    private void RoutePointer()
+    {
+        if (UIRegistry?.System is not { IsOn: true } system)
+        {
+            return;
+        }
+
+        try
+        {
+            system.RoutePointer();
+        }
+        catch (Exception e)
+        {
+            system.Faulted("routing the pointer", e);
+        }
+    }
+
     private void RunPhysicsSteps()
     {
         while (Time.PhysicsAccumulator >= Clock.FixedStep - 1e-6)
@@ -203,44 +231,10 @@ public sealed class World
             Time.AdvancePhysics();
             Time.InPhysicsStep = true;
             Lifecycle.ApplyPending();
-            CallPhysicsSteps(Lifecycle.PhysicsList);
+            Lifecycle.PhysicsList.Call<PhysicsStepSlot>();
             Physics.Step();
             Routines.ResumeAfterPhysicsStep();
             Time.InPhysicsStep = false;
-        }
-    }
-
-    // The lists do not change while walked: joins and leaves wait for the next apply point, so a span is safe.
-    private static void CallUpdates(List<Behaviour> list)
-    {
-        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
-        {
-            if (behaviour.IsOn)
-            {
-                behaviour.RunUpdate();
-            }
-        }
-    }
-
-    private static void CallLateUpdates(List<Behaviour> list)
-    {
-        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
-        {
-            if (behaviour.IsOn)
-            {
-                behaviour.RunLateUpdate();
-            }
-        }
-    }
-
-    private static void CallPhysicsSteps(List<Behaviour> list)
-    {
-        foreach (var behaviour in CollectionsMarshal.AsSpan(list))
-        {
-            if (behaviour.IsOn)
-            {
-                behaviour.RunPhysicsStep();
-            }
         }
     }
 

@@ -147,6 +147,10 @@ public static class Program
         // A closed terminal hangs up: the same quit sequence, so the last seconds of play are kept.
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => Stop(context, session));
 
+        // The quit sequence runs however play ends, except after a bad script line, which by the contract of
+        // scripts stops at once. Behaviours' own faults never get here: the engine switches them off.
+        var runQuit = true;
+        var stoppedOnError = false;
         try
         {
             world.Scenes.LoadScene(game.FirstScene);
@@ -165,13 +169,29 @@ public static class Program
         catch (ScriptException e)
         {
             // No quit sequence after a bad line, but a write already under way is let finish.
+            runQuit = false;
             world.Prefs.WaitForWrite();
             Error(errors, e.Message);
             return 2;
         }
+        catch (Exception e)
+        {
+            // An unhandled exception would end the process without running the finally below: catch it so
+            // the player's progress is still written, and keep its trace in the log rather than on the screen.
+            world.Log.Info($"The game stopped on an unexpected error: {e}");
+            Error(errors, $"the game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            stoppedOnError = true;
+        }
+        finally
+        {
+            if (runQuit)
+            {
+                session.Quit();
+            }
+        }
 
-        session.Quit();
-        return QuitOutcome(world, recorder, errors);
+        var outcome = QuitOutcome(world, recorder, errors);
+        return stoppedOnError ? 1 : outcome;
     }
 
     /// <summary>Exit code of a finished run: a quit whose save failed must not look like success.</summary>

@@ -58,7 +58,7 @@ internal static class FarmFrameParts
         Console.WriteLine($"full farm{(args.Contains("mow") ? ", player mowing" : string.Empty)}: whole frames {whole / (Block * Blocks):F2} us a frame; the same frames taken apart:");
         split.Print();
         var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var behaviour in farm.World.Lifecycle.UpdateList)
+        foreach (var behaviour in farm.World.Lifecycle.UpdateList.ToList())
         {
             var name = behaviour.GetType().Name;
             kinds[name] = kinds.GetValueOrDefault(name) + 1;

@@ -41,13 +41,7 @@ internal sealed class FrameSplit
             time.AdvancePhysics();
             time.InPhysicsStep = true;
             world.Lifecycle.ApplyPending();
-            foreach (var behaviour in CollectionsMarshal.AsSpan(world.Lifecycle.PhysicsList))
-            {
-                if (behaviour.IsOn)
-                {
-                    behaviour.RunPhysicsStep();
-                }
-            }
+            world.Lifecycle.PhysicsList.Call<PhysicsStepSlot>();
 
             Mark(1);
             world.Physics.Step();
@@ -59,26 +53,14 @@ internal sealed class FrameSplit
 
         world.Lifecycle.ApplyPending();
         Mark(4);
-        foreach (var behaviour in CollectionsMarshal.AsSpan(world.Lifecycle.UpdateList))
-        {
-            if (behaviour.IsOn)
-            {
-                behaviour.RunUpdate();
-            }
-        }
+        world.Lifecycle.UpdateList.Call<UpdateSlot>();
 
         Mark(5);
         world.DelayedCalls.RunDue();
         Mark(6);
         world.Routines.ResumeAfterFrameStep();
         Mark(7);
-        foreach (var behaviour in CollectionsMarshal.AsSpan(world.Lifecycle.LateUpdateList))
-        {
-            if (behaviour.IsOn)
-            {
-                behaviour.RunLateUpdate();
-            }
-        }
+        world.Lifecycle.LateUpdateList.Call<LateUpdateSlot>();
 
         Mark(8);
         world.Routines.ResumeAtEndOfFrame();

@@ -202,8 +202,15 @@ public sealed class ClipPlayer : Behaviour
 
     protected override void OnUpdate()
     {
+        if (!playing || current == null)
+        {
+            // Nothing to play: the frame passes this player over until a clip starts.
+            ParkFrameStep(true);
+            return;
+        }
+
         // A clip started earlier in this frame has been posed at its start already.
-        if (!playing || current == null || frameOfStart == World.Time.FrameCount)
+        if (frameOfStart == World.Time.FrameCount)
         {
             return;
         }
@@ -332,6 +339,7 @@ public sealed class ClipPlayer : Behaviour
         endReached = false;
         playCount++;
         frameOfStart = World.Time.InFrame ? World.Time.FrameCount : -1;
+        ParkFrameStep(false);
         Sample();
     }
 

@@ -5,19 +5,23 @@ using Engine.UI;
 namespace Engine.Animation;
 
 /// <summary>
-/// One track tied to the object it drives below an animated root. The chain of transforms found on the way
-/// is kept, so a cheap walk each frame tells whether a rename, a move to another parent or a destruction has
-/// broken the binding, and only then is the path searched again.
+/// One track tied to the object it drives below an animated root. The chain of transforms found on the way is
+/// kept with each one's <see cref="Transform.PathVersion"/>, so comparing numbers each frame tells whether a
+/// rename, a move to another parent or a destruction may have broken the binding, and only then is the path
+/// searched again by name.
 /// </summary>
 internal sealed class TrackBinding
 {
     private readonly Transform?[] chain;
+    private readonly int[] chainVersions;
+    private Transform? boundRoot;
     private bool reported;
 
     public TrackBinding(AnimationTrack track)
     {
         Track = track;
         chain = new Transform?[track.PathParts.Length];
+        chainVersions = new int[chain.Length];
     }
 
     public AnimationTrack Track { get; }
@@ -213,22 +217,17 @@ internal sealed class TrackBinding
 
     private bool IsIntact(Transform root)
     {
-        if (Target == null)
+        if (Target == null || root != boundRoot)
         {
             return false;
         }
 
-        var parent = root;
-        var parts = Track.PathParts;
         for (var i = 0; i < chain.Length; i++)
         {
-            var link = chain[i]!;
-            if (link.Parent != parent || link.GameObject.IsDestroyed || !string.Equals(link.GameObject.Name, parts[i], StringComparison.Ordinal))
+            if (chain[i]!.PathVersion != chainVersions[i])
             {
                 return false;
             }
-
-            parent = link;
         }
 
         return Track.Property switch
@@ -259,8 +258,11 @@ internal sealed class TrackBinding
             }
 
             chain[i] = next;
+            chainVersions[i] = next.PathVersion;
             current = next;
         }
+
+        boundRoot = root;
 
         switch (Track.Property)
         {

@@ -194,13 +194,15 @@ public sealed class ParticleEmitter : Behaviour, Rendering.IRenderListItem
 
     protected override void OnUpdate()
     {
+        if (!emitting && count == 0)
+        {
+            // Nothing emits and nothing shows: the frame passes this emitter over until it plays again.
+            ParkFrameStep(true);
+            return;
+        }
+
         if (particles == null)
         {
-            if (!emitting)
-            {
-                return;
-            }
-
             particles = new Particle[maxParticles];
         }
 
@@ -248,6 +250,7 @@ public sealed class ParticleEmitter : Behaviour, Rendering.IRenderListItem
         emitting = true;
         cycleTime = 0f;
         rateCarry = 0f;
+        ParkFrameStep(false);
     }
 
     private void Simulate(float dt)

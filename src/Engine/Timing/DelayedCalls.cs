@@ -83,7 +83,15 @@ public sealed class DelayedCalls
                 Insert(due with { Due = due.Due + due.Interval, Sequence = sequence++ });
             }
 
-            due.Call(due.Target);
+            try
+            {
+                due.Call(due.Target);
+            }
+            catch (Exception e)
+            {
+                // The fault cancels the target's calls, the repeat just scheduled among them.
+                due.Target.Faulted($"the delayed call {due.Operation}", e);
+            }
         }
     }
 

@@ -106,6 +106,24 @@ public sealed class RoutineRunner
 
     private void Advance(RoutineHandle handle)
     {
+        try
+        {
+            AdvanceUnguarded(handle);
+        }
+        catch (Exception e)
+        {
+            // A routine that throws is over; its owner follows the rule for any slot that throws.
+            if (handle.IsRunning)
+            {
+                Finish(handle);
+            }
+
+            handle.Owner.Faulted("a routine", e);
+        }
+    }
+
+    private void AdvanceUnguarded(RoutineHandle handle)
+    {
         if (!handle.Body.MoveNext())
         {
             Finish(handle);

@@ -18,12 +18,16 @@ public sealed class UIRegistry
 {
     private static readonly ConditionalWeakTable<World, UIRegistry> Registries = new();
     private readonly List<Canvas> canvases = new();
+
+    // Systems switched on while another routes presses, in the order they came: the first takes over when it stops.
+    private readonly List<UISystem> waitingSystems = new();
     private int nextRegistration;
     private bool orderDirty;
 
     private UIRegistry(World world)
     {
         World = world;
+        world.UIRegistry = this;
     }
 
     public World World { get; }
@@ -40,6 +44,38 @@ public sealed class UIRegistry
     public UISystem? System { get; internal set; }
 
     public static UIRegistry Of(World world) => Registries.GetValue(world, static w => new UIRegistry(w));
+
+    /// <summary>A system switched on: it routes presses unless another does already.</summary>
+    internal void JoinSystem(UISystem system)
+    {
+        if (System == null)
+        {
+            System = system;
+            return;
+        }
+
+        if (System != system && !waitingSystems.Contains(system))
+        {
+            waitingSystems.Add(system);
+            World.Log.Error($"A second UI system on '{system.Name}' stays idle; '{System.Name}' routes the pointer already.");
+        }
+    }
+
+    internal void LeaveSystem(UISystem system)
+    {
+        waitingSystems.Remove(system);
+        if (System != system)
+        {
+            return;
+        }
+
+        System = null;
+        if (waitingSystems.Count > 0)
+        {
+            System = waitingSystems[0];
+            waitingSystems.RemoveAt(0);
+        }
+    }
 
     /// <summary>The running canvas at <paramref name="index"/> in draw order.</summary>
     public Canvas GetCanvas(int index)

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Routes the pointer to the screen elements, once per frame in its frame step. Place one in the scene, made
-/// before the behaviours that read <see cref="IsPointerOverUI"/> or listen to input surfaces, so they hear of a
-/// press in the frame it happens; a second one stays idle.
+/// Routes the pointer to the screen elements, once per frame before any behaviour's frame step (see
+/// <see cref="World"/>), so behaviours that read <see cref="IsPointerOverUI"/> or listen to input surfaces hear of a
+/// press in the frame it happens, wherever they were made. Place one in the scene; a second one stays idle until
+/// the first stops.
 /// <para>
 /// A press goes to the topmost element that blocks presses (see <see cref="UIRegistry"/> for the order), and from
 /// it up the hierarchy to the first <see cref="UIButton"/> or <see cref="InputSurface"/>, which takes the press.
@@ -84,42 +85,17 @@ public sealed class UISystem : Behaviour
     /// <summary>Replaces the contents of <paramref name="into"/> with the visible graphics in draw order.</summary>
     public void CollectDrawList(List<UIElementDraw> into) => Registry.CollectDrawList(into);
 
-    protected override void OnActivated()
-    {
-        if (Registry.System == null)
-        {
-            Registry.System = this;
-        }
-        else if (Registry.System != this)
-        {
-            World.Log.Error($"A second UI system on '{Name}' stays idle; '{Registry.System.Name}' routes the pointer already.");
-        }
-    }
+    protected override void OnActivated() => Registry.JoinSystem(this);
 
     protected override void OnDeactivated()
     {
-        if (Registry.System == this)
-        {
-            Registry.System = null;
-        }
-
+        Registry.LeaveSystem(this);
         CancelPress();
     }
 
-    protected override void OnUpdate()
+    /// <summary>The frame's routing of the pointer; the world calls it for the system in charge.</summary>
+    internal void RoutePointer()
     {
-        if (Registry.System != this)
-        {
-            if (Registry.System == null)
-            {
-                Registry.System = this;
-            }
-            else
-            {
-                return;
-            }
-        }
-
         var input = World.Input;
         var position = input.PointerPosition;
         if (input.PointerPressed)

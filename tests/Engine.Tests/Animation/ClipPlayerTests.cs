@@ -188,12 +188,7 @@ public class ClipPlayerTests
     [Fact]
     public void BindingsFollowTheHierarchyWhenItChanges()
     {
-        var (world, player, body, _) = Build();
-        var clip = new AnimationClip("Bob", 1f, WrapMode.Loop);
-        clip.AddPosition("Body", Curve.Linear(0f, 0f, 1f, 10f), null, null);
-        player.AddClip(clip);
-        player.Play("Bob");
-        world.RunFrame(Frame);
+        var (world, player, body) = BuildBobbing();
 
         body.Transform.SetParent(null);
         var replacement = world.CreateObject("Body", player.Transform);
@@ -234,6 +229,69 @@ public class ClipPlayerTests
         world.Frames(2, Frame);
         Assert.Equal(1, second.GetComponent<EndListener>()!.Finished);
         Assert.Equal(1, first.GetComponent<EndListener>()!.Finished);
+    }
+
+    [Fact]
+    public void AnIdlePlayerIsPassedOverAndPlaysAgainInItsPlaceInTheFrame()
+    {
+        var (world, player, body, _) = Build();
+        var reader = world.CreateObject("Reader").AddComponent<PoseReader>();
+        reader.Target = body.Transform;
+        var clip = new AnimationClip("Slide", 1f);
+        clip.AddPosition("Body", Curve.Linear(0f, 0f, 1f, 10f), null, null);
+        player.AddClip(clip);
+        world.Frames(2, Frame);
+        Assert.True(world.Lifecycle.UpdateList.IsParked(player));
+
+        // The player runs before the reader, as it did before it parked, so the reader sees this frame's pose.
+        player.Play("Slide");
+        Assert.False(world.Lifecycle.UpdateList.IsParked(player));
+        world.RunFrame(Frame);
+        MathAssert.Near(2.5f, reader.SeenX);
+
+        world.Frames(4, Frame);
+        Assert.False(player.IsPlaying);
+        Assert.True(world.Lifecycle.UpdateList.IsParked(player));
+    }
+
+    [Fact]
+    public void ABindingFindsItsTargetAgainAfterADestructionOrARenameBack()
+    {
+        var (world, player, body) = BuildBobbing();
+
+        body.Name = "Elsewhere";
+        world.RunFrame(Frame);
+        MathAssert.Near(2.5f, body.Transform.LocalPosition.X);
+        body.Name = "Body";
+        world.RunFrame(Frame);
+        MathAssert.Near(7.5f, body.Transform.LocalPosition.X);
+
+        var second = world.CreateObject("Body", player.Transform);
+        body.Destroy();
+        world.RunFrame(Frame);
+        world.RunFrame(Frame);
+        Assert.NotEqual(0f, second.Transform.LocalPosition.X);
+    }
+
+    private sealed class PoseReader : Behaviour
+    {
+        public Transform? Target { get; set; }
+
+        public float SeenX { get; private set; }
+
+        protected override void OnUpdate() => SeenX = Target!.LocalPosition.X;
+    }
+
+    /// <summary>A player looping a clip that moves its child 'Body' 10 along x a second, one frame in.</summary>
+    private static (World World, ClipPlayer Player, GameObject Body) BuildBobbing()
+    {
+        var (world, player, body, _) = Build();
+        var clip = new AnimationClip("Bob", 1f, WrapMode.Loop);
+        clip.AddPosition("Body", Curve.Linear(0f, 0f, 1f, 10f), null, null);
+        player.AddClip(clip);
+        player.Play("Bob");
+        world.RunFrame(Frame);
+        return (world, player, body);
     }
 
     private static (World World, ClipPlayer Player, GameObject Body, EndListener Listener) Build()

@@ -93,8 +93,8 @@ public class LifecycleTests
         var world = TestWorld.Create();
         world.CreateObject("plain").AddComponent<Plain>();
         world.RunFrame(0.1f);
-        Assert.Empty(world.Lifecycle.UpdateList);
-        Assert.Empty(world.Lifecycle.PhysicsList);
+        Assert.Empty(world.Lifecycle.UpdateList.ToList());
+        Assert.Empty(world.Lifecycle.PhysicsList.ToList());
     }
 
     [Fact]

@@ -39,6 +39,14 @@ public class ParticleEmitterTests
         world.Frames(25, Frame);
         Assert.Equal(0, emitter.ParticleCount);
         Assert.False(emitter.IsAlive());
+
+        // With nothing left to show the frame passes it over, until it plays again.
+        world.RunFrame(Frame);
+        Assert.True(world.Lifecycle.UpdateList.IsParked(emitter));
+        emitter.Play();
+        Assert.False(world.Lifecycle.UpdateList.IsParked(emitter));
+        world.RunFrame(Frame);
+        Assert.Equal(10, emitter.ParticleCount);
     }
 
     [Fact]

@@ -44,6 +44,9 @@ public sealed class HostRun : IDisposable
     /// <summary>The game data file the run reads; the shipped one unless a test gives its own.</summary>
     public string? GameDataPath { get; set; }
 
+    /// <summary>Wraps the farm's content, for a test that plants something in the game.</summary>
+    public Func<IGameContent, IGameContent>? WrapContent { get; set; }
+
     /// <summary>The window a run without --headless gets; none unless a test gives its own.</summary>
     public Func<IWindowBackend>? MakeWindow { get; set; }
 
@@ -57,7 +60,9 @@ public sealed class HostRun : IDisposable
         Environment.CurrentDirectory = Folder;
         try
         {
-            var code = Program.Run(args, output, errors, MakeWindow ?? (static () => throw new WindowUnavailableException("no window in tests")), new Content.FarmContent(GameDataPath) { Version = ProgramVersion.Text });
+            IGameContent content = new Content.FarmContent(GameDataPath) { Version = ProgramVersion.Text };
+            content = WrapContent?.Invoke(content) ?? content;
+            var code = Program.Run(args, output, errors, MakeWindow ?? (static () => throw new WindowUnavailableException("no window in tests")), content);
             Output = output.ToString();
             Errors = errors.ToString();
             return code;
