@@ -101,14 +101,23 @@ public class TimeAwayTests
         Assert.Equal(0, after.GetProperty("inputLayer").GetInt32());
     }
 
+    /// <summary>How the first run ends: killed before collecting (a bad script line skips the quit sequence and its save), quit before collecting, or quit after.</summary>
+    public enum FirstRunEnd
+    {
+        Crash,
+        Quit,
+        Collect,
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ARestartBeforeOrAfterCollectingNeitherLosesNorDoubles(bool collect)
+    [InlineData(FirstRunEnd.Crash)]
+    [InlineData(FirstRunEnd.Quit)]
+    [InlineData(FirstRunEnd.Collect)]
+    public void ARestartBeforeOrAfterCollectingNeitherLosesNorDoubles(FirstRunEnd end)
     {
         using var run = Farm(out var now, 10 * 60);
-        var first = "wait 3.5\n" + (collect ? "tap AwayCollect\nwait 2\n" : string.Empty) + "dump first.json\n";
-        Assert.Equal(0, run.Run(first, "--now", now));
+        var first = "wait 3.5\n" + (end == FirstRunEnd.Collect ? "tap AwayCollect\nwait 2\n" : string.Empty) + "dump first.json\n";
+        Assert.Equal(end == FirstRunEnd.Crash ? 2 : 0, run.Run(first + (end == FirstRunEnd.Crash ? "tap Nobody\n" : string.Empty), "--now", now));
 
         // Started again the moment it quit (its boot screen taking the three seconds after the saved clock).
         using (var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataDirectory, "prefs.json"))))
