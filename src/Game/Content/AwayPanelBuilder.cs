@@ -24,6 +24,14 @@ public static class AwayPanelBuilder
     {
         var away = world.CreateObject("TimeAway").AddComponent<TimeAway>();
         away.Stations = [.. stations];
+        foreach (var station in stations)
+        {
+            if (station is MG_Barn barn)
+            {
+                barn.WaitsForTimeAway = true;
+            }
+        }
+
         away.Panel = BuildPanel(world, hudRoot, items, stations.Count);
         return away;
     }

@@ -8,7 +8,8 @@ namespace Game.Economy;
 /// <summary>
 /// Pays for the time the game was closed. Every save stores the wall-clock time; the next start plays the time
 /// since then (none when the clock went backwards, at most <see cref="MaxAwaySeconds"/>) for the workers at their
-/// levels, into their storages up to their capacity, and for the ovens, which bake on and finish their batch.
+/// levels, into their storages up to their capacity (a barn's worker only from the animals fed before the game
+/// closed, since nobody feeds them meanwhile), and for the ovens, which bake on and finish their batch.
 ///
 /// The goods go into the storages (and the ovens' batches come out) at once, saved in the same frame as the new
 /// time, so a crash before the panel is collected neither loses them nor pays them twice: collecting only shows
@@ -104,6 +105,15 @@ public sealed class TimeAway : Behaviour
             }
         }
 
+        // A barn's portions of the last run come back once the away time has taken what the worker made of them.
+        foreach (var station in Stations)
+        {
+            if (station is MG_Barn { WaitsForTimeAway: true } barn && station.Identity.Length != 0)
+            {
+                barn.RestoreFeed();
+            }
+        }
+
         settled = true;
         SaveClock();
         World.Log.Info($"time away: {AwaySeconds} s, {made.Count} kinds of goods made");
@@ -124,6 +134,14 @@ public sealed class TimeAway : Behaviour
                     field.Storage.AddToStorage(harvest);
                     field.Storage.SaveData();
                     made.Add(new TimeAwayGood(field.ResourceType, harvest, field.Storage.Transform, InStorage: true));
+                }
+
+                break;
+            case MG_Barn barn when barn.Storage != null:
+                var products = barn.ProduceAway(AwaySeconds);
+                if (products > 0)
+                {
+                    made.Add(new TimeAwayGood(barn.ResourceType, products, barn.Storage.Transform, InStorage: true));
                 }
 
                 break;

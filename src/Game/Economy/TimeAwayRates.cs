@@ -29,9 +29,18 @@ public static class TimeAwayRates
         }
 
         var plants = generator.PlantCount;
-        var roamWidth = (double)generator.GrassSpawnArea.X;
-        var roamDepth = (double)generator.GrassSpawnArea.Y;
-        if (plants <= 0 || roamWidth <= 0.0 || roamDepth <= 0.0 || worker.MoveSpeed <= 0f)
+        var level = Math.Clamp(station.MiniGameLevel, 0, Math.Max(0, station.GrassRadious.Length - 1));
+        var planted = station.GrassRadious.Length > 0
+            ? PlantGenerator.PlantedHalfSize(generator.GrassGrid, generator.GrassSpawnArea, station.GrassRadious[level]) * 2f
+            : generator.GrassSpawnArea;
+
+        // The worker roams the bed it was given; a field without one lets it roam the whole grid.
+        var roam = station.Ground is { } bed ? bed.Shrunk(station.GroundMargin).HalfSize * 2f : generator.GrassSpawnArea;
+        var roamWidth = (double)roam.X;
+        var roamDepth = (double)roam.Y;
+        var fieldWidth = (double)planted.X;
+        var fieldDepth = (double)planted.Y;
+        if (plants <= 0 || roamWidth <= 0.0 || roamDepth <= 0.0 || fieldWidth <= 0.0 || fieldDepth <= 0.0 || worker.MoveSpeed <= 0f)
         {
             return 0.0;
         }
@@ -42,12 +51,8 @@ public static class TimeAwayRates
         var walk = MeanDistance(roamWidth, roamDepth) / speed;
         var walking = walk / (walk + pause);
 
-        // The field grows from the middle of the roaming rectangle, where a walker between random points passes
-        // most often.
-        var level = Math.Clamp(station.MiniGameLevel, 0, Math.Max(0, station.GrassRadious.Length - 1));
-        var radius = station.GrassRadious.Length > 0 ? station.GrassRadious[level] : generator.GrassSpawnArea;
-        var fieldWidth = roamWidth * CellsWithin(generator.GrassGrid.X, radius.X) / generator.GrassGrid.X;
-        var fieldDepth = roamDepth * CellsWithin(generator.GrassGrid.Y, radius.Y) / generator.GrassGrid.Y;
+        // Where the field is smaller than the roaming rectangle it lies in its middle, where a walker between
+        // random points passes most often.
         var onField = CentralShare(fieldWidth / roamWidth) * CentralShare(fieldDepth / roamDepth);
 
         var felling = FellingPerPass(station.GrassHealth, worker.Damage, plant.HitRate, reach, speed);
@@ -55,6 +60,30 @@ public static class TimeAwayRates
         var fullField = 2.0 * reach * speed * walking * onField * density * felling;
         var rate = fullField / (1.0 + (fullField * plant.RespawnRate / plants));
         return rate * station.GoodsPerHarvest;
+    }
+
+    /// <summary>
+    /// Products a barn's worker carries through the machine in <paramref name="seconds"/> from animals already fed:
+    /// the first animal eats and digests before it is ready, then each product takes the longer of the worker's
+    /// round trip (to an animal at a mean distance across the pen and back to the machine's side) and the machine's
+    /// turn (taking the animal in and producing). Not limited here by how many animals were fed.
+    /// </summary>
+    public static int BarnProducts(MG_Barn barn, int seconds)
+    {
+        var worker = barn.BarnWorker;
+        var machine = barn.TargeMachine;
+        var speed = worker?.Speed ?? 0f;
+        if (worker == null || machine == null || speed <= 0f || seconds <= 0)
+        {
+            return 0;
+        }
+
+        var pen = barn.Ground?.HalfSize * 2f ?? System.Numerics.Vector2.One;
+        var trip = 2.0 * MeanDistance(Math.Max(pen.X, 0.01), Math.Max(pen.Y, 0.01)) / speed;
+        var cycle = Math.Max(trip, machine.EnterDuration + machine.ProduceDuration);
+        var lead = barn.Animal_Pref != null ? barn.Animal_Pref.FeedDuration + barn.Animal_Pref.AfterFeedWait : 0.0;
+        var after = seconds - lead;
+        return after < 0.0 ? 0 : (int)Math.Min(int.MaxValue, 1.0 + Math.Floor(after / cycle));
     }
 
     /// <summary>
@@ -76,22 +105,6 @@ public static class TimeAwayRates
         var sum = (double)blade.Radius + stem.Radius;
         var rise = (double)blade.Center.Y - stem.Center.Y;
         return Math.Sqrt(Math.Max(0.0, (sum * sum) - (rise * rise)));
-    }
-
-    /// <summary>Cells of a <paramref name="count"/>-cell axis within <paramref name="radius"/> cells of its middle.</summary>
-    public static int CellsWithin(int count, float radius)
-    {
-        var middle = (count * 0.5) - 0.5;
-        var cells = 0;
-        for (var i = 0; i < count; i++)
-        {
-            if (Math.Abs(i - middle) <= radius)
-            {
-                cells++;
-            }
-        }
-
-        return cells;
     }
 
     /// <summary>

@@ -8,9 +8,9 @@ namespace Game.Tests.Economy;
 
 /// <summary>
 /// The closed-form rates of time away against what the same workers make when the farm is played live. The closed
-/// form is a model of a random walk, so it is held to within 40 % of the live pace (the carrot field's first level, whose plants take two passes or more, comes closest to that), which one run of
-/// three minutes measures to a few per cent; a rate off by a factor (a wrong reach, a field taken for the whole
-/// roaming area) falls well outside.
+/// form is a model of a random walk, so it is held to within a quarter of the live pace (it comes within about an
+/// eighth on the shipped fields), which one run of three minutes measures to a few per cent; a rate off by a factor
+/// (a wrong reach, a field taken for the whole roaming area) falls well outside.
 /// </summary>
 public class TimeAwayRateTests
 {
@@ -43,6 +43,6 @@ public class TimeAwayRateTests
 
         var away = TimeAwayRates.FieldGoodsPerSecond(station);
         Assert.True(live > 0.0);
-        Assert.True(away >= live * 0.6 && away <= live * 1.4, $"away {away:0.000} a second, live {live:0.000}");
+        Assert.True(away >= live * 0.75 && away <= live * 1.25, $"away {away:0.000} a second, live {live:0.000}");
     }
 }

@@ -161,6 +161,53 @@ public class TimeAwayTests
     }
 
     /// <summary>
+    /// A barn saved with five animals fed: its worker turns them into eggs in the storage while the game is closed,
+    /// as many as it has time for; what it had no time for comes back as portions at the food points, so nothing the
+    /// player paid for is lost, and without a worker every portion comes back.
+    /// </summary>
+    [Theory]
+    [InlineData(10 * 60, 1, 5)]
+    [InlineData(5, 1, 1)]
+    [InlineData(-Hour, 1, 0)]
+    [InlineData(10 * 60, 0, 0)]
+    public void ABarnWorkerTurnsTheAnimalsFedBeforeClosingIntoProducts(int sinceSave, int workerLevel, int made)
+    {
+        const int Fed = 5;
+        var barn = ShippedAreas.IdOf("Egg");
+        using var run = new HostRun();
+        Directory.CreateDirectory(run.DataDirectory);
+        var prefs = new Dictionary<string, int>
+        {
+            ["TutorialDone"] = 1,
+            ["Buy_" + barn] = 1,
+            ["Worker_" + barn] = workerLevel,
+            ["BarnFed_" + barn] = Fed,
+            [SaveKeys.AwayClock] = StoredClock,
+        };
+        File.WriteAllText(Path.Combine(run.DataDirectory, "prefs.json"), JsonSerializer.Serialize(prefs));
+        var now = (SaveKeys.AwayClockEpoch + StoredClock + sinceSave).ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(0, run.Run("wait 3.5\ndump away.json\nwait 30\n", "--now", now));
+
+        var dump = run.Dump("away.json");
+        var stored = dump.GetProperty("prefs");
+        Assert.Equal(made, Stored(stored, "Storage_" + barn));
+        Assert.Equal(Fed - made, Stored(stored, "BarnFed_" + barn));
+        var panel = Named(dump, "AwayPanel");
+        Assert.Equal(made > 0, panel.GetProperty("active").GetBoolean());
+        if (made > 0)
+        {
+            Assert.Contains("+" + made, Texts(panel));
+        }
+
+        // At quit, what is in the storage and what is still fed add up to what was fed, whatever was made live.
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(run.DataDirectory, "prefs.json")));
+        var end = saved.RootElement;
+        var eggs = end.TryGetProperty("Storage_" + barn, out var s) ? s.GetInt32() : 0;
+        var flown = end.TryGetProperty("SaveData2", out var e) ? e.GetInt32() : 0;
+        Assert.Equal(Fed, eggs + flown + end.GetProperty("BarnFed_" + barn).GetInt32());
+    }
+
+    /// <summary>
     /// A farm past the tutorial with a grass worker, a carrot worker one level up and a cookie oven baking, saved
     /// <paramref name="sinceSave"/> seconds before the <paramref name="now"/> it is to start at.
     /// </summary>
