@@ -180,8 +180,11 @@ public sealed class MG_Barn : MiniGame
         return made * ResourceDropCount;
     }
 
-    /// <summary>Puts the portions owed from the last run out again at free food points, free of charge; any left wait for the next feeding.</summary>
-    public void RestoreFeed()
+    /// <summary>
+    /// Puts the portions owed from the last run out again at free food points, free of charge; any left wait for the
+    /// next feeding. Returns how many went out.
+    /// </summary>
+    public int RestoreFeed()
     {
         Freepoints.Clear();
         var points = Math.Min(Resources.Count, FoodPoints.Length);
@@ -195,6 +198,7 @@ public sealed class MG_Barn : MiniGame
         }
 
         PlacePortions();
+        return Freepoints.Count;
     }
 
     public void SaveFeed()
@@ -306,15 +310,11 @@ public sealed class MG_Barn : MiniGame
     /// </summary>
     public void SpawnFood()
     {
-        // Portions paid for in an earlier run go out first.
-        if (owedPortions > 0)
-        {
-            RestoreFeed();
-        }
-
+        // Portions paid for in an earlier run go out first; the player is short of feed only if none did.
+        var restored = owedPortions > 0 ? RestoreFeed() : 0;
         var feed = NeededResource;
         var inventory = InventoryManager.Instance;
-        if (inventory == null || inventory.GetItemCount(feed) <= 0)
+        if (restored == 0 && (inventory == null || inventory.GetItemCount(feed) <= 0))
         {
             UIManager.Instance?.Toast("not enough " + feed.ToString().ToUpperInvariant());
         }

@@ -31,7 +31,7 @@ public sealed class AwayPanelLine : Behaviour
 
         if (Where_txt != null)
         {
-            Where_txt.Text = good.InStorage ? "in the storage" : "baked, in the oven";
+            Where_txt.Text = good.InStorage ? "in the storage" : "ready to collect";
         }
     }
 }

@@ -73,7 +73,7 @@ public class TimeAwayTests
         var expected = new List<string> { "+" + grass, "in the storage", "+" + carrot, "in the storage" };
         if (baked)
         {
-            expected.AddRange(["+" + CookieSpots, "baked, in the oven"]);
+            expected.AddRange(["+" + CookieSpots, "ready to collect"]);
         }
 
         Assert.True(panel.GetProperty("active").GetBoolean());
