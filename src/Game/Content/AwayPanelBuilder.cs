@@ -44,7 +44,7 @@ public static class AwayPanelBuilder
         var panel = backdrop.GameObject.AddComponent<AwayPanel>();
         panel.ItemsData = items;
 
-        var card = UiKit.Image(world, "Card", backdrop.Transform, Center, Vector2.Zero, new Vector2(860f, AwayPanel.CardHeight(lines)), Card, 70f);
+        var card = UiKit.Image(world, "Card", backdrop.Transform, Center, Vector2.Zero, new Vector2(AwayPanel.LineWidth + AwayPanel.CardMargin, AwayPanel.CardHeight(lines)), Card, 70f);
         card.Rect.Pivot = Center;
         card.RaycastTarget = true;
         panel.Card = card.Rect;
@@ -74,7 +74,7 @@ public static class AwayPanelBuilder
 
     private static AwayPanelLine BuildLine(World world, Transform card, int index)
     {
-        var row = UiKit.Rect(world, "Line", card, Top, new Vector2(0f, AwayPanel.LinesTop + (index * AwayPanel.LineHeight)), new Vector2(760f, AwayPanel.LineHeight - 10f));
+        var row = UiKit.Rect(world, "Line", card, Top, new Vector2(0f, AwayPanel.LinesTop + (index * AwayPanel.LineHeight)), new Vector2(AwayPanel.LineWidth, AwayPanel.LineHeight - 10f));
         row.Pivot = Top;
         var line = row.GameObject.AddComponent<AwayPanelLine>();
         var left = new Vector2(0f, 0.5f);

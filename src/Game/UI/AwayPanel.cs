@@ -22,6 +22,16 @@ public sealed class AwayPanel : Behaviour
 
     public const float LineHeight = 110f;
 
+    public const float LineWidth = 760f;
+
+    /// <summary>The card's width beyond its lines', and its height beyond them: title and duration above, the button below.</summary>
+    public const float CardMargin = 100f;
+
+    public const float CardExtra = LinesTop + 220f;
+
+    /// <summary>The share of the screen's height the card may take.</summary>
+    public const float MostHeight = 0.94f;
+
     /// <summary>The card behind the lines; it grows with the number of lines shown.</summary>
     public UIRect? Card;
 
@@ -56,7 +66,18 @@ public sealed class AwayPanel : Behaviour
     }
 
     /// <summary>Title and duration above the lines, the collect button and margins below them.</summary>
-    public static float CardHeight(int lines) => LinesTop + (Math.Max(lines, 1) * LineHeight) + 220f;
+    public static float CardHeight(int lines) => CardExtra + (Math.Max(lines, 1) * LineHeight);
+
+    /// <summary>
+    /// How many columns the lines take on a screen of <paramref name="room"/> reference pixels: one while the card fits
+    /// the height, else two side by side where the width allows (a wide window), so every line stays readable.
+    /// </summary>
+    public static int ColumnsFor(int lines, Vector2 room)
+    {
+        var tall = CardHeight(lines) > room.Y * MostHeight;
+        var wide = room.X >= (2f * LineWidth) + CardMargin;
+        return tall && wide && lines > 1 ? 2 : 1;
+    }
 
     public void Show(int awaySeconds, IReadOnlyList<TimeAwayGood> goods)
     {
@@ -81,12 +102,8 @@ public sealed class AwayPanel : Behaviour
             }
         }
 
-        if (Card != null)
-        {
-            Card.SizeDelta = new Vector2(Card.SizeDelta.X, CardHeight(shown.Count));
-        }
-
         GameObject.SetActive(true);
+        Layout();
         Transform.LocalScale = Vector3.One;
         if (GameManager.Instance is { CurrentInputLayer: 0 } manager)
         {
@@ -120,6 +137,28 @@ public sealed class AwayPanel : Behaviour
         }
 
         Close();
+    }
+
+    /// <summary>Sizes the card to the lines shown and sets them out in one column, or two on a wide, low screen.</summary>
+    private void Layout()
+    {
+        var room = GetComponent<UIRect>()?.Size ?? Vector2.Zero;
+        var columns = ColumnsFor(shown.Count, room);
+        var rows = (shown.Count + columns - 1) / columns;
+        if (Card != null)
+        {
+            Card.SizeDelta = new Vector2((columns * LineWidth) + CardMargin, CardHeight(rows));
+        }
+
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var column = i / rows;
+            var x = (column - ((columns - 1) * 0.5f)) * LineWidth;
+            if (Lines[i].GetComponent<UIRect>() is { } line)
+            {
+                line.AnchoredPosition = new Vector2(x, LinesTop + (i % rows * LineHeight));
+            }
+        }
     }
 
     private void Close()
