@@ -7,7 +7,7 @@ namespace FarmGame;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: farm [--data-dir DIR] [--seed N] [--size WxH] [--headless] [--script FILE] [--record FILE] [--dt SECONDS] [--now UNIXTIME] [--reset] [--version] [--help]";
+        "usage: farm [--data-dir DIR] [--seed N] [--size WxH] [--headless] [--script FILE] [--record FILE] [--dt SECONDS] [--now UNIXTIME] [--reset] [--dev] [--version] [--help]";
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -26,6 +26,7 @@ public static class OptionParser
                 "--dt" => options with { FrameTime = ParseFrameTime(Value(args, ref i)) },
                 "--now" => options with { Now = ParseNow(Value(args, ref i)) },
                 "--reset" => options with { Reset = true },
+                "--dev" => options with { DevelopmentKeys = true },
                 "--version" => options with { ShowVersion = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new UsageException($"unknown option '{Excerpt.Of(arg)}'"),

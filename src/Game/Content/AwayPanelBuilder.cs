@@ -20,7 +20,7 @@ public static class AwayPanelBuilder
     private static readonly Color Ink = Color.FromHex("#7a4a28");
     private static readonly Color SoftInk = Color.FromHex("#9a6a3a");
 
-    public static TimeAway Build(World world, Transform hudRoot, IReadOnlyList<MiniGame> stations, InventoryItemData items)
+    public static TimeAway Build(World world, Transform hudRoot, IReadOnlyList<MiniGame> stations, InventoryItemData items, FlightData flight)
     {
         var away = world.CreateObject("TimeAway").AddComponent<TimeAway>();
         away.Stations = [.. stations];
@@ -33,7 +33,31 @@ public static class AwayPanelBuilder
         }
 
         away.Panel = BuildPanel(world, hudRoot, items, stations.Count);
+        away.Panel.Flights = BuildFlights(world, hudRoot, flight, stations.Count * AwayPanel.IconsPerLine);
         return away;
+    }
+
+    /// <summary>Over the panel, so the icons leave it in front of the card.</summary>
+    private static AwayFlights BuildFlights(World world, Transform hudRoot, FlightData flight, int count)
+    {
+        var root = UiKit.Rect(world, "AwayFlights", hudRoot, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        root.FillParent();
+        var flights = root.GameObject.AddComponent<AwayFlights>();
+        flights.MoveTime = flight.MoveTime;
+        flights.MoveCurve = flight.Curve;
+        flights.Icons = new UIImage[count];
+        for (var i = 0; i < count; i++)
+        {
+            var icon = UiKit.Image(world, "Icon", root.Transform, Vector2.Zero, Vector2.Zero, new Vector2(110f, 110f), Color.White);
+            icon.Rect.Pivot = Center;
+
+            // Icons pass over the map and the HUD; a tap beneath one must still reach what is there.
+            icon.RaycastTarget = false;
+            icon.GameObject.SetActive(false);
+            flights.Icons[i] = icon;
+        }
+
+        return flights;
     }
 
     private static AwayPanel BuildPanel(World world, Transform hudRoot, InventoryItemData items, int lines)

@@ -3,7 +3,9 @@ using Engine;
 using Engine.Mathematics;
 using Game.Cameras;
 using Game.Characters;
+using Game.Economy;
 using Game.MiniGames;
+using Game.Support;
 using Game.Tutorial;
 using Game.UI;
 
@@ -163,7 +165,7 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        World.Log.Info("Clicking");
+        DiagnosticLines.Clicked(World.Log);
         if (DragPoint_trn == null || CameraManager.Cam == null)
         {
             return;
@@ -213,7 +215,7 @@ public sealed class GameManager : Behaviour
     protected override void OnQuit()
     {
         // Goods already on their way to the HUD belong to the player: land them before saving.
-        UIManager.Instance?.LandAllFlights();
+        InventoryManager.Instance?.LandAllFlights();
         SaveAll();
     }
 

@@ -23,6 +23,15 @@ public sealed class HyperAudioManager : Behaviour
     /// <summary>When false, effects play muted: the settings panel's sound switch.</summary>
     private static bool effectsOn = true;
 
+    /// <summary>When false, the music loop is stopped: the settings panel's music switch.</summary>
+    private static bool musicOn = true;
+
+    [NotCopied]
+    private AudioClip? musicLoop;
+
+    [NotCopied]
+    private float musicLoopVolume = 1f;
+
     public static HyperAudioManager? Instance => instance is { IsDestroyed: false } ? instance : null;
 
     public AudioSource? Music => musicSource;
@@ -37,6 +46,31 @@ public sealed class HyperAudioManager : Behaviour
         {
             source.Mute = !enabled;
         }
+    }
+
+    /// <summary>Starts or stops the music loop, as the settings' music switch asks.</summary>
+    public static void SetMusicEnabled(bool enabled)
+    {
+        musicOn = enabled;
+        Instance?.ApplyMusic();
+    }
+
+    /// <summary>
+    /// Sets the clip the music channel repeats while music is on, at <paramref name="volume"/>. The loop goes on
+    /// seamlessly; a second call with the same clip leaves a playing loop alone.
+    /// </summary>
+    public void PlayMusicLoop(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var same = musicLoop == clip;
+        musicLoop = clip;
+        musicLoopVolume = volume;
+        if (!same && musicSource != null)
+        {
+            musicSource.Stop();
+        }
+
+        ApplyMusic();
     }
 
     public void PlayClip(AudioClip? targetClip, ClipType clipType, float volume)
@@ -96,6 +130,30 @@ public sealed class HyperAudioManager : Behaviour
         {
             instance = null;
         }
+    }
+
+    private void ApplyMusic()
+    {
+        if (musicSource == null || musicLoop == null)
+        {
+            return;
+        }
+
+        if (!musicOn)
+        {
+            musicSource.Stop();
+            return;
+        }
+
+        if (musicSource.PlayingClip == musicLoop)
+        {
+            return;
+        }
+
+        musicSource.Loop = true;
+        musicSource.Clip = musicLoop;
+        musicSource.Volume = musicLoopVolume;
+        musicSource.Play();
     }
 
     private void ActivateSource()

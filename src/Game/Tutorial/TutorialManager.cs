@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Support;
 
 namespace Game.Tutorial;
 
@@ -31,6 +32,8 @@ public sealed class TutorialManager : Behaviour
 
     private static Engine.Services.PreferenceStore? store;
 
+    private static TutorialManager? current;
+
     /// <summary>Whether the tutorial was ever finished, as stored.</summary>
     public static bool HasTutorialFinished => store?.GetBool(TutDoneKey) ?? false;
 
@@ -42,15 +45,54 @@ public sealed class TutorialManager : Behaviour
         set => World.Prefs.SetInt(TutIndexKey, value);
     }
 
+    /// <summary>Whether the finished tutorial can be played again (the settings' replay button).</summary>
+    public static bool CanReplay => current is { IsDestroyed: false } manager && HasTutorialFinished && manager.TutorialTargets.Length > 0;
+
+    /// <summary>
+    /// Plays the finished tutorial again from its first step. Progress stays as it is: steps whose goal is already
+    /// reached (a bought area) pass at once, and the stored replay mark keeps its end from paying the reward twice,
+    /// even across a restart. Refused while the tutorial still runs.
+    /// </summary>
+    public static bool Replay()
+    {
+        if (!CanReplay)
+        {
+            return false;
+        }
+
+        var manager = current!;
+        manager.World.Prefs.SetBool(SaveKeys.TutorialReplay, true);
+        manager.World.Prefs.SetBool(TutDoneKey, false);
+        manager.CollectSteps();
+        manager.CurrentTutorialIndex = 0;
+        manager.StartStep();
+        return true;
+    }
+
     protected override void OnCreate()
     {
         store = World.Prefs;
+        current = this;
         OnTutorialFinish = null;
         if (HasTutorialFinished)
         {
             return;
         }
 
+        CollectSteps();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    private void CollectSteps()
+    {
+        TutorialSteps.Clear();
         foreach (var target in TutorialTargets)
         {
             TutorialSteps.Add((ITutorialTarget)target);
@@ -71,7 +113,7 @@ public sealed class TutorialManager : Behaviour
     private void StartStep()
     {
         var index = CurrentTutorialIndex;
-        World.Log.Info("Starting index: " + index);
+        DiagnosticLines.TutorialStarted(World.Log, index);
         var step = TutorialSteps[index];
         step.OnTutorialStart();
         finishStep ??= FinishStep;

@@ -45,8 +45,8 @@ public sealed class AwayPanel : Behaviour
     [NotCopied]
     private readonly List<TimeAwayGood> shown = new();
 
-    [NotCopied]
-    private Action<InventoryItemTypes, int>? landed;
+    /// <summary>The icons that fly at collect; they live beside the panel, so they fly on after it closes.</summary>
+    public AwayFlights? Flights;
 
     [NotCopied]
     private bool droppedLayer;
@@ -114,28 +114,26 @@ public sealed class AwayPanel : Behaviour
 
     public void Collect()
     {
-        var ui = UIManager.Instance;
         var camera = CameraManager.Cam;
-        landed ??= Landed;
-        for (var i = 0; i < shown.Count; i++)
+        for (var i = 0; i < shown.Count && Flights != null && camera != null; i++)
         {
             var good = shown[i];
             var icon = Lines[i].IconRect;
-            if (ui?.Item_pref == null || camera == null || icon == null)
+            if (icon == null)
             {
-                break;
+                continue;
             }
 
-            var from = new Vector3(icon.ScreenCenter, 0f);
             var to = camera.Projection.WorldToScreenPoint(good.Destination.Position + (Vector3.UnitY * 2.5f));
+            var sprite = ItemsData?.GetIcon(good.Type);
             var icons = Math.Min(good.Amount, IconsPerLine);
             for (var k = 0; k < icons; k++)
             {
-                // The goods are in the storage already: these icons carry nothing and land on its counter.
-                ui.Item_pref.Create(ui.Transform, from, new Vector3(to.X, to.Y, 0f), good.Type, 0, landed, (i * 0.15f) + (k * 0.12f));
+                Flights.Launch(sprite, icon.ScreenCenter, new Vector2(to.X, to.Y), (i * 0.15f) + (k * 0.12f), good.Destination);
             }
         }
 
+        World.Log.Info($"away collect: {Flights?.Flying ?? 0} icons flying");
         Close();
     }
 
@@ -168,18 +166,6 @@ public sealed class AwayPanel : Behaviour
         {
             droppedLayer = false;
             GameManager.Instance?.DropLayer(false);
-        }
-    }
-
-    private void Landed(InventoryItemTypes type, int amount)
-    {
-        foreach (var good in shown)
-        {
-            if (good.Type == type)
-            {
-                good.Destination.GameObject.GetComponent<TapSquash>()?.Play();
-                return;
-            }
         }
     }
 }

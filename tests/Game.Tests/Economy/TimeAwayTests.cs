@@ -92,6 +92,7 @@ public class TimeAwayTests
         var flying = run.Dump("flying.json");
         var after = run.Dump("after.json");
         Assert.False(Named(flying, "AwayPanel").GetProperty("active").GetBoolean());
+        Assert.Contains(Log(flying), line => line == "away collect: 14 icons flying");
         Assert.Equal(["40/40"], Texts(Named(after, "Storage_Grass")));
         Assert.Equal(["25/25"], Texts(Named(after, "Storage_Carrot")));
         Assert.True(Named(after, "Ready_Cookie").GetProperty("active").GetBoolean());
@@ -239,6 +240,8 @@ public class TimeAwayTests
         dump.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == name);
 
     private static List<string?> Texts(JsonElement named) => named.GetProperty("texts").EnumerateArray().Select(t => t.GetString()).ToList();
+
+    private static List<string?> Log(JsonElement dump) => dump.GetProperty("log").EnumerateArray().Select(l => l.GetProperty("text").GetString()).ToList();
 
     /// <summary>The seconds of time away the start played, from its diagnostic line.</summary>
     private static int Played(JsonElement dump)

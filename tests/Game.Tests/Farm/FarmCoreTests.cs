@@ -39,7 +39,7 @@ public class FarmCoreTests
     public void CountsSurviveARestartOnTheSameDataDirectory()
     {
         using var run = new HostRun();
-        Assert.Equal(0, run.Run("wait 3.2\nkey space\nkey space\n"));
+        Assert.Equal(0, run.Run("wait 3.2\nkey space\nkey space\n", "--dev"));
         Assert.Equal(0, run.Run("wait 3.2\ndump after.json\n"));
         var after = run.Dump("after.json");
         Assert.Equal(250, after.GetProperty("inventory").GetProperty("Coin").GetInt32());
@@ -86,7 +86,8 @@ public class FarmCoreTests
         Assert.Equal(57, inventory.GetItemCount(InventoryItemTypes.Coin));
         world.RunFor(1f);
         Assert.Equal(57, inventory.GetItemCount(InventoryItemTypes.Coin));
-        Assert.Empty(Collectible_UI.InFlight);
+        Assert.Empty(inventory.InFlight);
+        Assert.Empty(ui.Flights);
     }
 
     [Theory]
