@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game.Cameras;
 using Game.Core;
-using Game.Economy;
 
 namespace Game.UI;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Economy;
 
 namespace Game.UI;
 

@@ -87,7 +87,10 @@ public static class FarmScene
         var stations = new List<Game.MiniGames.MiniGame>();
         foreach (var area in areas)
         {
-            stations.Add(area.TargetMG!);
+            if (area.TargetMG is Game.MiniGames.MiniGame station)
+            {
+                stations.Add(station);
+            }
         }
 
         AwayPanelBuilder.Build(world, hud.Transform, stations, items, data.Flight);

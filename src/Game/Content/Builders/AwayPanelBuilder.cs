@@ -2,11 +2,12 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Engine.UI;
-using Game.Economy;
+using Game.Content.Data;
+using Game.Core;
 using Game.MiniGames;
 using Game.UI;
 
-namespace Game.Content;
+namespace Game.Content.Builders;
 
 /// <summary>
 /// The "While you were away" panel over everything else on the HUD, and the away system that fills it. The panel

@@ -1,8 +1,7 @@
 using Engine;
 using Engine.Physics;
-using Game.MiniGames;
 
-namespace Game.Economy;
+namespace Game.MiniGames;
 
 /// <summary>
 /// What a worker makes per second of time away, in closed form from the tuning values of its station, so that

@@ -4,7 +4,7 @@ using Game.Core;
 using Game.Tests.Farm;
 using Game.Tests.Host;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.MiniGames;
 
 /// <summary>
 /// Time away through the real game headless: a save with hired workers and a baking oven, started with --now some

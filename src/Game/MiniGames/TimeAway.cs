@@ -1,9 +1,8 @@
 using Engine;
 using Game.Core;
-using Game.MiniGames;
 using Game.UI;
 
-namespace Game.Economy;
+namespace Game.MiniGames;
 
 /// <summary>
 /// Pays for the time the game was closed. Every save stores the wall-clock time; the next start plays the time

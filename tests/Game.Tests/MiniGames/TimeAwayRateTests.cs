@@ -1,10 +1,9 @@
 using Engine.Services;
 using Game.Content;
-using Game.Economy;
 using Game.MiniGames;
 using Game.Tests.Farm;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.MiniGames;
 
 /// <summary>
 /// The closed-form rates of time away against what the same workers make when the farm is played live. The closed

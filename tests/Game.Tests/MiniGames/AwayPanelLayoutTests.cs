@@ -3,7 +3,7 @@ using Engine.UI;
 using Game.Core;
 using Game.Tests.Farm;
 
-namespace Game.Tests.Economy;
+namespace Game.Tests.MiniGames;
 
 /// <summary>The "While you were away" panel of a farm where every station made something, at portrait and landscape sizes.</summary>
 public class AwayPanelLayoutTests
