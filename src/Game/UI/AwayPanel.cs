@@ -36,6 +36,9 @@ public sealed class AwayPanel : Behaviour
 
     public UIText? Duration_txt;
 
+    /// <summary>COLLECT, which Enter and Space press too: it only gives.</summary>
+    public UIButton? CollectButton;
+
     /// <summary>One prepared line per station that can make goods away; unused lines stay hidden.</summary>
     public AwayPanelLine[] Lines = [];
 

@@ -83,11 +83,14 @@ public class TimeAwayTests
         Assert.Equal(StoredClock + sinceSave + 3, prefs.GetProperty(SaveKeys.AwayClock).GetInt32());
     }
 
-    [Fact]
-    public void CollectingFliesTheGoodsToTheStoragesWhichAlreadyHoldThem()
+    [Theory]
+    [InlineData("tap AwayCollect")]
+    [InlineData("key enter")]
+    [InlineData("key space")]
+    public void CollectingFliesTheGoodsToTheStoragesWhichAlreadyHoldThem(string collect)
     {
         using var run = Farm(out var now, 10 * 60);
-        Assert.Equal(0, run.Run("wait 3.5\ndump before.json\ntap AwayCollect\nwait 0.3\ndump flying.json\nwait 2\ndump after.json\n", "--now", now));
+        Assert.Equal(0, run.Run("wait 3.5\ndump before.json\n" + collect + "\nwait 0.3\ndump flying.json\nwait 2\ndump after.json\n", "--now", now));
         var before = run.Dump("before.json");
         var flying = run.Dump("flying.json");
         var after = run.Dump("after.json");

@@ -93,6 +93,7 @@ public static class AwayPanelBuilder
         var collect = UiKit.Button(world, "AwayCollect", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(440f, 130f), Color.FromHex("#58b94a"), "COLLECT", 60f);
         collect.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 1f);
         collect.OnClick += panel.Collect;
+        panel.CollectButton = collect.GetComponent<UIButton>();
         backdrop.GameObject.SetActive(false);
         return panel;
     }

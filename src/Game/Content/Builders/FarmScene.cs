@@ -93,7 +93,7 @@ public static class FarmScene
             }
         }
 
-        AwayPanelBuilder.Build(world, hud.Transform, stations, items, data.Flight);
+        hud.AwayPanel = AwayPanelBuilder.Build(world, hud.Transform, stations, items, data.Flight).Panel;
     }
 
     /// <summary>
