@@ -16,8 +16,14 @@ public sealed class CamCtrl_Targeted : CameraController
     private float LerpPower;
     private Vector3 TargetOffset;
 
-    /// <summary>What the follow camera tracks: the player character, or none.</summary>
-    public static GameObject? Target { get; set; }
+    private static readonly PerWorld<GameObject?> target = new();
+
+    /// <summary>What the follow camera tracks: the player character, or none; each world follows its own.</summary>
+    public static GameObject? Target
+    {
+        get => target.Value;
+        set => target.Value = value;
+    }
 
     public override void StartController()
     {

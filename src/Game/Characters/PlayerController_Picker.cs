@@ -17,10 +17,21 @@ public class PlayerController_Picker : PlayerController
 
     public IPickupable? CurrentAnimal;
 
-    public static PlayerController_Picker? Instance { get; set; }
+    private static readonly Engine.PerWorld<PlayerController_Picker?> instance = new();
+    private static readonly Engine.PerWorld<AnimalRecource?> currentResource = new();
+
+    public static PlayerController_Picker? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     /// <summary>The machine of the barn being played; the barn sets it when its play starts.</summary>
-    public static AnimalRecource? CurrentResource { get; set; }
+    public static AnimalRecource? CurrentResource
+    {
+        get => currentResource.Value;
+        set => currentResource.Value = value;
+    }
 
     [Engine.NotCopied]
     private Action? queuedDrop;

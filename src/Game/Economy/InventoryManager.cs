@@ -26,7 +26,10 @@ public sealed class InventoryManager : Behaviour
     /// <summary>Raised after the coin count changed through <see cref="AddItem"/> or <see cref="SpendCoin"/>.</summary>
     public event Action? OnCoinChange;
 
-    public static InventoryManager? Instance { get; private set; }
+    // Kept per world, so games built side by side (as the tests do) each find their own.
+    private static readonly Engine.PerWorld<InventoryManager?> instance = new();
+
+    public static InventoryManager? Instance => instance.Value;
 
     /// <summary>A count for every kind, in the order of the kind numbers.</summary>
     public SortedDictionary<InventoryItemTypes, int> Inventory { get; private set; } = new();
@@ -180,7 +183,7 @@ public sealed class InventoryManager : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        instance[World] = this;
         LoadData();
     }
 
@@ -203,9 +206,9 @@ public sealed class InventoryManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
+        if (instance[World] == this)
         {
-            Instance = null;
+            instance[World] = null;
         }
     }
 

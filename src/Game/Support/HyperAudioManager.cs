@@ -12,7 +12,9 @@ public sealed class HyperAudioManager : Behaviour
 {
     private const float OpeningDelay = 0.05f;
 
-    private static HyperAudioManager? instance;
+    // The manager and the sound switch belong to one world: a game built beside another keeps its own.
+    private static readonly PerWorld<HyperAudioManager?> instance = new();
+    private static readonly PerWorld<bool> effectsOn = new(true);
 
     [NotCopied]
     private AudioSource? musicSource;
@@ -20,10 +22,7 @@ public sealed class HyperAudioManager : Behaviour
     [NotCopied]
     private AudioSource? sfxSource;
 
-    /// <summary>When false, effects play muted: the settings panel's sound switch.</summary>
-    private static bool effectsOn = true;
-
-    public static HyperAudioManager? Instance => instance is { IsDestroyed: false } ? instance : null;
+    public static HyperAudioManager? Instance => instance.Value is { IsDestroyed: false } live ? live : null;
 
     public AudioSource? Music => musicSource;
 
@@ -32,7 +31,8 @@ public sealed class HyperAudioManager : Behaviour
     /// <summary>Mutes or unmutes the effect channel, as the settings' sound switch asks.</summary>
     public static void SetEffectsEnabled(bool enabled)
     {
-        effectsOn = enabled;
+        // When false, effects play muted: the settings panel's sound switch.
+        effectsOn.Value = enabled;
         if (Instance?.sfxSource is { } source)
         {
             source.Mute = !enabled;
@@ -73,28 +73,28 @@ public sealed class HyperAudioManager : Behaviour
     protected override void OnCreate()
     {
         // A manager of another world (a finished run in the same process) is no duplicate.
-        if (Instance != null && Instance != this && Instance.World == World)
+        if (instance[World] is { IsDestroyed: false } live && live != this)
         {
             GameObject.Destroy();
             return;
         }
 
-        instance = this;
+        instance[World] = this;
         World.Scenes.KeepAcrossLoads(GameObject);
         musicSource = GameObject.AddComponent<AudioSource>();
         musicSource.Channel = AudioChannel.Music;
         sfxSource = GameObject.AddComponent<AudioSource>();
         sfxSource.Channel = AudioChannel.Effects;
-        sfxSource.Mute = !effectsOn;
+        sfxSource.Mute = !effectsOn[World];
         sfxSource.Enabled = false;
         CallLater(nameof(ActivateSource), OpeningDelay);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (instance[World] == this)
         {
-            instance = null;
+            instance[World] = null;
         }
     }
 

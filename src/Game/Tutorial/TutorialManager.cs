@@ -26,13 +26,19 @@ public sealed class TutorialManager : Behaviour
     [NotCopied]
     private Action<ITutorialTarget>? finishStep;
 
-    /// <summary>Raised once, when the last step has finished.</summary>
-    public static Action? OnTutorialFinish;
+    // Each world keeps its own subscribers and store, so games built side by side never hear each other finish.
+    private static readonly PerWorld<Action?> onTutorialFinish = new();
+    private static readonly PerWorld<Engine.Services.PreferenceStore?> store = new();
 
-    private static Engine.Services.PreferenceStore? store;
+    /// <summary>Raised once, when the last step has finished.</summary>
+    public static Action? OnTutorialFinish
+    {
+        get => onTutorialFinish.Value;
+        set => onTutorialFinish.Value = value;
+    }
 
     /// <summary>Whether the tutorial was ever finished, as stored.</summary>
-    public static bool HasTutorialFinished => store?.GetBool(TutDoneKey) ?? false;
+    public static bool HasTutorialFinished => store.Value?.GetBool(TutDoneKey) ?? false;
 
     public int StepCount => TutorialSteps.Count;
 
@@ -44,8 +50,8 @@ public sealed class TutorialManager : Behaviour
 
     protected override void OnCreate()
     {
-        store = World.Prefs;
-        OnTutorialFinish = null;
+        store[World] = World.Prefs;
+        onTutorialFinish[World] = null;
         if (HasTutorialFinished)
         {
             return;
@@ -95,6 +101,6 @@ public sealed class TutorialManager : Behaviour
 
         Label?.Hide();
         World.Prefs.SetBool(TutDoneKey, true);
-        OnTutorialFinish?.Invoke();
+        onTutorialFinish[World]?.Invoke();
     }
 }

@@ -73,7 +73,10 @@ public sealed class UIManager : Behaviour
     private int wrapWidth;
     private int wrapHeight;
 
-    public static UIManager? Instance { get; private set; }
+    // Kept per world, so games built side by side (as the tests do) each find their own.
+    private static readonly Engine.PerWorld<UIManager?> instance = new();
+
+    public static UIManager? Instance => instance.Value;
 
     /// <summary>Every toast shown so far, in order.</summary>
     public IReadOnlyList<string> ToastHistory => toasts;
@@ -273,7 +276,7 @@ public sealed class UIManager : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        instance[World] = this;
         Collectible_UI.InFlight.Clear();
         CurrentXp = World.Prefs.GetInt(XPKey, 0);
         CurrentLevel = World.Prefs.GetInt(LevelKey, 0);
@@ -337,9 +340,9 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
+        if (instance[World] == this)
         {
-            Instance = null;
+            instance[World] = null;
         }
     }
 

@@ -9,24 +9,25 @@ namespace SharedUI;
 /// </summary>
 public static class Settings
 {
-    private static PreferenceStore? store;
+    // The store of each world, so games built side by side never read each other's switches.
+    private static readonly Engine.PerWorld<PreferenceStore?> store = new();
 
     public static bool IsSFXOn
     {
-        get => store?.GetBool(SaveKeys.Sfx, true) ?? true;
+        get => store.Value?.GetBool(SaveKeys.Sfx, true) ?? true;
         set => Store.SetBool(SaveKeys.Sfx, value);
     }
 
     public static bool IsVibrationOn
     {
-        get => store?.GetBool(SaveKeys.Vibration, true) ?? true;
+        get => store.Value?.GetBool(SaveKeys.Vibration, true) ?? true;
         set => Store.SetBool(SaveKeys.Vibration, value);
     }
 
     /// <summary>The store of the running world; the switches hand it over when they are created.</summary>
-    public static void Use(PreferenceStore preferences) => store = preferences;
+    public static void Use(PreferenceStore preferences) => store.Value = preferences;
 
     // A write with no store would be lost without a trace, which is worse than failing loudly.
     private static PreferenceStore Store =>
-        store ?? throw new InvalidOperationException("Settings has no preference store yet: call Settings.Use(world.Prefs) before changing a switch.");
+        store.Value ?? throw new InvalidOperationException("Settings has no preference store yet: call Settings.Use(world.Prefs) before changing a switch.");
 }
