@@ -25,6 +25,15 @@ public sealed class CamCtrl_Targeted : CameraController
         set => target.Value = value;
     }
 
+    /// <summary>The station's parts the player uses: the camera follows the character only as far as they all stay in view.</summary>
+    public static IReadOnlyList<Vector3>? KeepInView { get; set; }
+
+    public static StationFraming.FreeArea ViewArea { get; set; } = new(0f, 0f, 1f, 1f);
+
+    // How far past the framed area a part may drift while the camera follows, in viewport units.
+    private const float FollowSlack = 0.01f;
+    private const int ClampSteps = 8;
+
     public override void StartController()
     {
         Cam = GetComponentInChildren<Engine.Rendering.Camera>();
@@ -55,6 +64,47 @@ public sealed class CamCtrl_Targeted : CameraController
         }
 
         var t = MathUtil.Clamp01(TrackSpeed * LerpPower * World.Time.DeltaTime);
-        Transform.Position = Vector3.Lerp(Transform.Position, Target.Transform.Position + TargetOffset, t);
+        var from = Transform.Position;
+        var to = Vector3.Lerp(from, Target.Transform.Position + TargetOffset, t);
+        Transform.Position = KeepingParts(from, to);
+    }
+
+    /// <summary>The step toward <paramref name="to"/>, cut short where a part of the station would leave the screen.</summary>
+    private Vector3 KeepingParts(Vector3 from, Vector3 to)
+    {
+        var parts = KeepInView;
+        if (parts == null || Cam == null || Fits(to, parts))
+        {
+            return to;
+        }
+
+        // A view that lost a part already (a resized window) is not held back from moving.
+        if (!Fits(from, parts))
+        {
+            return to;
+        }
+
+        var low = 0f;
+        var high = 1f;
+        for (var i = 0; i < ClampSteps; i++)
+        {
+            var mid = (low + high) * 0.5f;
+            if (Fits(Vector3.Lerp(from, to, mid), parts))
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return Vector3.Lerp(from, to, low);
+    }
+
+    private bool Fits(Vector3 position, IReadOnlyList<Vector3> parts)
+    {
+        var projection = new CameraProjection(position, Transform.Rotation, Cam!.FieldOfView, Cam.NearClip, Cam.FarClip, World.Screen.Width, World.Screen.Height);
+        return StationFraming.AllInside(projection, parts, ViewArea, FollowSlack);
     }
 }

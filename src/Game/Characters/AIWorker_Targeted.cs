@@ -3,29 +3,47 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Physics;
 using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Characters;
 
 /// <summary>
-/// The barn's worker: it walks up to a randomly chosen ready resource, stays 2 units short of it on its own
-/// side while it moves, and chooses again when that resource is finished. It does not turn to face it.
+/// The barn's worker: it does the picker's job. It walks up to a randomly chosen ready animal, lifts it, carries
+/// it to the side of the yard nearest the machine and drops it in as soon as the machine is free; then it
+/// chooses again. Its level sets its pace. It keeps to the barn's yard and does not turn to face where it goes.
 /// </summary>
 public class AIWorker_Targeted : Worker
 {
-    private const float StandOff = 2f;
     private const float RetryDelay = 2f;
 
-    /// <summary>Share of the cutter's damage per worker level; entry 0 goes unused, level 0 having no worker.</summary>
+    /// <summary>How near an animal must be to be lifted: about an arm's length beyond the worker's body.</summary>
+    public const float Reach = 0.9f;
+
+    /// <summary>Share of <see cref="MoveSpeed"/> per worker level; entry 0 goes unused, level 0 having no worker.</summary>
     public float[] DamagePortionLvls = [];
 
-    /// <summary>World units per second while active.</summary>
+    /// <summary>World units per second at a share of 1.</summary>
     public float MoveSpeed = 2.5f;
 
-    /// <summary>The trigger that hits; on only while the worker works.</summary>
+    /// <summary>The trigger it was built with; on only while the worker works.</summary>
     public Collider? CutCol;
 
+    /// <summary>Where a carried animal rides, over the worker's head rather than inside its body.</summary>
+    public Vector3 CarryOffset = new(0f, 1.6f, 0f);
+
+    /// <summary>The machine the animals go into; the barn sets it.</summary>
     [NotCopied]
-    private float CurrentSpeed;
+    public AnimalRecource? Machine;
+
+    /// <summary>The yard the worker keeps to; none lets it walk anywhere.</summary>
+    [NotCopied]
+    public StationGround? Ground;
+
+    [NotCopied]
+    private float Pace = 1f;
+
+    [NotCopied]
+    private bool Active;
 
     // The station's own list, so resources it adds later are seen.
     [NotCopied]
@@ -35,6 +53,9 @@ public class AIWorker_Targeted : Worker
     private IResource? CurrentTarget;
 
     [NotCopied]
+    private IPickupable? Carried;
+
+    [NotCopied]
     private readonly List<IResource> ready = new();
 
     [NotCopied]
@@ -42,7 +63,13 @@ public class AIWorker_Targeted : Worker
 
     public IResource? Target => CurrentTarget;
 
-    public bool IsWorking => CurrentSpeed > 0f;
+    /// <summary>The animal being carried to the machine, or none.</summary>
+    public IPickupable? Carrying => Carried;
+
+    public bool IsWorking => Active;
+
+    /// <summary>World units per second at the current level.</summary>
+    public float Speed => Active ? MoveSpeed * Pace : 0f;
 
     /// <summary>Takes the station's resource list and chooses a first target.</summary>
     public void InitWorker(List<IResource> Targets)
@@ -53,19 +80,26 @@ public class AIWorker_Targeted : Worker
         SelectTarget();
     }
 
-    public override void SetWorkerLevel(int Level) => Damage = DamageForLevel(DamagePortionLvls, Level);
+    /// <summary>A level past the table takes its last share, so a barn with more upgrades than shares still works.</summary>
+    public override void SetWorkerLevel(int Level)
+    {
+        if (DamagePortionLvls.Length > 0)
+        {
+            Pace = DamagePortionLvls[Math.Clamp(Level, 0, DamagePortionLvls.Length - 1)];
+        }
+    }
 
-    /// <summary>A stopped worker keeps choosing and holding targets but neither moves nor hits.</summary>
+    /// <summary>A stopped worker keeps its target and what it carries but does not move.</summary>
     public override void ActivateWorker(bool Activate)
     {
-        CurrentSpeed = Activate ? MoveSpeed : 0f;
+        Active = Activate;
         if (CutCol != null)
         {
             CutCol.Enabled = Activate;
         }
     }
 
-    /// <summary>Any ready resource is as likely as another, near or far; with none it looks again in 2 seconds.</summary>
+    /// <summary>Any ready animal free to lift is as likely as another, near or far; with none it looks again in 2 seconds.</summary>
     private void SelectTarget()
     {
         ready.Clear();
@@ -73,7 +107,7 @@ public class AIWorker_Targeted : Worker
         {
             foreach (var resource in Targets)
             {
-                if (resource.IsReady)
+                if (resource.IsReady && resource is not IPickupable { IsPickable: false })
                 {
                     ready.Add(resource);
                 }
@@ -116,22 +150,82 @@ public class AIWorker_Targeted : Worker
 
     protected override void OnLateUpdate()
     {
+        if (Carried != null)
+        {
+            Carry(Carried);
+            return;
+        }
+
         if (CurrentTarget == null)
         {
             return;
         }
 
-        var position = Transform.Position;
-        var target = CurrentTarget.position;
-        var away = position - target;
-        away.Y = 0f;
-        var length = away.Length();
+        // Someone else lifted it first: there is nothing to fetch, so it looks for another at once.
+        if (CurrentTarget is IPickupable { IsPickable: false })
+        {
+            LeaveTarget();
+            CancelCall(nameof(SelectTarget));
+            SelectTarget();
+            return;
+        }
 
-        // Straight above or below the target there is no side to stand on, so it walks onto the target.
-        away = length > 0f ? away * (StandOff / length) : Vector3.Zero;
-        Transform.Position = MathUtil.MoveTowards(position, target + away, CurrentSpeed * World.Time.DeltaTime);
+        var goal = CurrentTarget.position;
+        var here = WalkTowards(goal);
+        if (CurrentTarget is IPickupable animal && Flat(here - goal).Length() <= Reach)
+        {
+            animal.OnPickStart(here);
+            Carried = animal;
+            animal.OnPick(here + CarryOffset);
+        }
     }
 
-    // A resource outliving the worker must not call back into it.
-    protected override void OnDestroyed() => LeaveTarget();
+    /// <summary>Carries the animal to the yard's edge by the machine and drops it in once the machine is free.</summary>
+    private void Carry(IPickupable animal)
+    {
+        var machine = Machine;
+        var goal = machine != null ? machine.Transform.Position : Transform.Position;
+        var here = WalkTowards(goal);
+        animal.OnPick(here + CarryOffset);
+        var dropAt = Ground is { } ground ? ground.Clamp(goal) : goal;
+        if (machine == null || !Active || Flat(here - dropAt).LengthSquared() > 1e-4f || !machine.CanDrop)
+        {
+            return;
+        }
+
+        Carried = null;
+        LeaveTarget();
+        machine.AddAnimal(animal as Animal);
+        animal.OnDrop(machine);
+        CancelCall(nameof(SelectTarget));
+        SelectTarget();
+    }
+
+    private Vector3 WalkTowards(Vector3 goal)
+    {
+        var position = Transform.Position;
+        var target = new Vector3(goal.X, position.Y, goal.Z);
+        if (Ground is { } ground)
+        {
+            target = ground.Clamp(target);
+        }
+
+        var next = MathUtil.MoveTowards(position, target, Speed * World.Time.DeltaTime);
+        Transform.Position = next;
+        return next;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    // A resource outliving the worker must not call back into it; an animal in its hands goes back on the ground.
+    protected override void OnDestroyed()
+    {
+        LeaveTarget();
+        if (Carried is Animal animal && animal.GameObject.ActiveInHierarchy)
+        {
+            animal.PutOnGround();
+        }
+
+        Carried = null;
+    }
 }

@@ -56,6 +56,13 @@ public class AIWorker_wonderer : Worker
         HasReached = false;
     }
 
+    /// <summary>A field grown by a level: the worker roams the new rectangle from its next goal on, where it stands.</summary>
+    public void SetArea(Vector3 basePoint, Vector2 moveArea)
+    {
+        StartPoint = basePoint;
+        MoveArea = moveArea;
+    }
+
     public void UpdateDestination()
     {
         Destination = RandomPoint.InArea(World.Random, StartPoint, MoveArea);

@@ -34,6 +34,9 @@ public class PlayerController : Behaviour
     private Vector3 DragPrepos;
     private bool IsLocked = true;
 
+    /// <summary>Where the character may run in the station being played; none on the map.</summary>
+    public StationGround? Ground { get; set; }
+
     public bool Locked => IsLocked;
 
     public Vector3 RunDirection => Velocity;
@@ -45,7 +48,7 @@ public class PlayerController : Behaviour
     public void TeleportToPoint(Vector3 Position)
     {
         Velocity = Vector3.Zero;
-        Transform.Position = Position;
+        Transform.Position = Ground is { } ground ? ground.Clamp(Position) : Position;
         CharAnim?.SetBool("Run", false);
     }
 
@@ -112,6 +115,11 @@ public class PlayerController : Behaviour
         var direction = Vector3.Normalize(Velocity);
         var step = World.Time.DeltaTime;
         Transform.LocalPosition += direction * SpeedMultiplier * step;
+        if (Ground is { } ground)
+        {
+            Transform.Position = ground.Clamp(Transform.Position);
+        }
+
         if (Character != null)
         {
             var look = Rotation.LookRotation(direction, Vector3.UnitY);

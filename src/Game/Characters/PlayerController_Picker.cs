@@ -17,6 +17,9 @@ public class PlayerController_Picker : PlayerController
 
     public IPickupable? CurrentAnimal;
 
+    /// <summary>Where a carried animal rides: on top of the picker's hat, not inside her.</summary>
+    public System.Numerics.Vector3 CarryOffset = new(0f, 1.6f, 0f);
+
     private static readonly Engine.PerWorld<PlayerController_Picker?> instance = new();
     private static readonly Engine.PerWorld<AnimalRecource?> currentResource = new();
 
@@ -50,7 +53,7 @@ public class PlayerController_Picker : PlayerController
 
     protected override void OnUpdate()
     {
-        CurrentAnimal?.OnPick(Transform.Position);
+        CurrentAnimal?.OnPick(Transform.Position + CarryOffset);
         base.OnUpdate();
     }
 

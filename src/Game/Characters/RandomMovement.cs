@@ -28,6 +28,10 @@ public class RandomMovement : PooledBehaviour
     /// <summary>Pause at each goal in seconds: x the shortest, y the longest.</summary>
     public Vector2 WaitRange = new(1f, 3f);
 
+    /// <summary>The yard the creature keeps to, whatever walks it; none lets it go anywhere.</summary>
+    [NotCopied]
+    public StationGround? Ground;
+
     [NotCopied]
     private Vector3 Destination;
 

@@ -22,7 +22,14 @@ public static class BarnBuilder
 {
     private static readonly Vector3 BarnOffset = new(0f, 0f, 4.6f);
     private static readonly Vector3 MachineOffset = new(5.9f, 0f, 1.4f);
-    private static readonly Vector3 StorageOffset = new(-5.9f, 0f, 1.4f);
+    private static readonly Vector3 StorageOffset = new(-5.9f, 0f, 0.6f);
+
+    // How far the machine's and the storage's centres stand outside the fence: half their width and a hand.
+    private const float MachineClearance = 1.45f;
+    private const float StorageClearance = 1.2f;
+
+    /// <summary>How far from the fence the picker and the worker keep, about their own half-width.</summary>
+    private const float CharacterRadius = 0.35f;
     private static readonly Vector3 CameraOffset = new(0f, 11f, -11f);
     private const float CameraPitch = 45f;
 
@@ -55,13 +62,15 @@ public static class BarnBuilder
         barn.ClickToFeed_sfx = Sounds.ClickToFeed;
 
         var scenery = new Material("barn-" + look.Name, Color.White);
-        var building = FarmMap.Solid(world, root.Transform, "Barn", BarnModels.Barn(look), scenery);
+        var barnMesh = BarnModels.Barn(look);
+        var building = FarmMap.Solid(world, root.Transform, "Barn", barnMesh, scenery);
         building.Transform.LocalPosition = BarnOffset;
         building.AddComponent<GroundShadow>().Size = new Vector2(BarnModels.BarnSize.X + 2.6f, BarnModels.BarnSize.Z + 2.6f);
 
-        // The fence runs from the barn's front round the yard, with room for the food points in front of the flock.
+        // The fence runs from the barn's front round the yard, with room for the food points in front of the flock;
+        // it stops short of the eaves and the door step, which stand out of the wall.
         var yard = new Vector3(barnData.Yard.X, 0f, barnData.Yard.Y);
-        var barnFront = BarnOffset.Z - (BarnModels.BarnSize.Z * 0.5f);
+        var barnFront = BarnOffset.Z + barnMesh.Bounds.Min.Z - 0.1f;
         var fenceFront = yard.Z - barnData.WanderArea.Y - 3f;
         var fenceHalf = new Vector2(barnData.WanderArea.X + 1.4f, (barnFront - fenceFront) * 0.5f);
         var fence = FarmMap.Solid(world, root.Transform, "Fence", BarnModels.Fence(fenceHalf), scenery);
@@ -69,6 +78,11 @@ public static class BarnBuilder
         var flock = world.CreateObject("Yard", root.Transform);
         flock.Transform.LocalPosition = yard;
         barn.Yard = flock;
+        barn.Ground = StationGround.Around(fence.Transform.Position, fenceHalf).Shrunk(CharacterRadius);
+
+        // The machine and the storage stand outside the fence, however wide the yard.
+        var machineAt = MachineOffset with { X = MathF.Max(MachineOffset.X, yard.X + fenceHalf.X + MachineClearance) };
+        var storageAt = StorageOffset with { X = MathF.Min(StorageOffset.X, yard.X - fenceHalf.X - StorageClearance) };
 
         // The tap target covers the yard and the barn, below the feed button so that the button takes its own taps.
         var click = root.AddComponent<BoxCollider>();
@@ -92,8 +106,10 @@ public static class BarnBuilder
         barn.FoodPoints = FoodPoints(world, root.Transform, barnData.FoodPoints);
         barn.Food_pref = AnimalBuilder.FoodTemplate(world, data.ColorOf(barnData.Feed), barnData.FoodPoints.Length, AnimalBuilder.StandDistance(barnData.Animal));
         barn.Animal_Pref = AnimalBuilder.Template(world, barnData, items);
-        barn.TargeMachine = Machine(world, root.Transform, barnData, look, items);
-        barn.Storage = Storage(world, root.Transform, barnData, items, data.ColorOf(product));
+        // Animals come out of the chute back into the yard, inside the fence by its side.
+        var exitAt = new Vector3(yard.X + fenceHalf.X - 1f, 0f, machineAt.Z - 1.2f);
+        barn.TargeMachine = Machine(world, root.Transform, machineAt, exitAt, barnData, look, items);
+        barn.Storage = Storage(world, root.Transform, storageAt, barnData, items, data.ColorOf(product));
         BuildFeedButton(world, root.Transform, barn);
 
         var worker = WorkerModels.TargetedWorker(world, barnData.WorkerSpeed, barnData.WorkerDamagePortions, popItem);
@@ -118,14 +134,14 @@ public static class BarnBuilder
     }
 
     /// <summary>The hopper: animals rise into it along the curves and come out of its chute facing the camera.</summary>
-    private static AnimalRecource Machine(World world, Transform station, BarnData data, BarnLook look, InventoryItemData items)
+    private static AnimalRecource Machine(World world, Transform station, Vector3 at, Vector3 exitAt, BarnData data, BarnLook look, InventoryItemData items)
     {
         var root = FarmMap.Solid(world, station, "Machine_" + data.Product, BarnModels.Machine(look), new Material("machine", Color.White));
-        root.Transform.LocalPosition = MachineOffset;
+        root.Transform.LocalPosition = at;
         var enter = world.CreateObject("EnterPoint", root.Transform);
         enter.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
         var exit = world.CreateObject("ExitPoint", root.Transform);
-        exit.Transform.LocalPosition = new Vector3(0f, 0f, -2.2f);
+        exit.Transform.LocalPosition = exitAt - at;
         exit.Transform.LocalRotation = Rotation.Euler(0f, 180f, 0f);
 
         var icon = world.CreateObject("Icon", root.Transform).AddComponent<WorldSprite>();
@@ -150,7 +166,7 @@ public static class BarnBuilder
         return machine;
     }
 
-    private static ResourceStorage Storage(World world, Transform station, BarnData data, InventoryItemData items, Color product)
+    private static ResourceStorage Storage(World world, Transform station, Vector3 at, BarnData data, InventoryItemData items, Color product)
     {
         var mesh = data.Animal switch
         {
@@ -159,7 +175,7 @@ public static class BarnBuilder
             _ => BarnModels.NestBox(product),
         };
         var root = FarmMap.Solid(world, station, "Storage_" + data.Product, mesh, new Material("barn-storage", Color.White));
-        root.Transform.LocalPosition = StorageOffset;
+        root.Transform.LocalPosition = at;
         return StorageBuilder.Attach(world, root, data.StorageMax, items, new Vector3(2f, 1.2f, 1.5f), 1.8f);
     }
 

@@ -69,6 +69,7 @@ public static class CuttingStationBuilder
         station.MGUpgradesCost = data.MGUpgradesCost;
         station.WorkerUpgradesCost = data.WorkerUpgradesCost;
         station.TutorialGatherCount = data.TutorialGatherCount;
+        station.BedReach = HedgeOffset + 0.15f;
 
         var field = world.CreateObject("Field", root.Transform);
         var generator = field.AddComponent<PlantGenerator>();
@@ -80,13 +81,21 @@ public static class CuttingStationBuilder
 
         // The tap target covers the whole field at its largest, with room for the hedge round it.
         var click = root.AddComponent<BoxCollider>();
-        click.Size = new Vector3(data.FieldSize.X + 1f, 0.4f, data.FieldSize.Y + 1f);
+        click.Size = new Vector3(data.FieldSize.X + (2f * (HedgeOffset + 0.15f)), 0.4f, data.FieldSize.Y + (2f * (HedgeOffset + 0.15f)));
         click.Center = new Vector3(0f, 0.2f, 0f);
         station.ClickCol = click;
-        FarmMap.Solid(world, root.Transform, "Bed", BedMesh(data.FieldSize), new Material("field-bed", Color.White));
+        // One bed a level, each cut to that level's plants; the station shows the one of its level.
+        station.BedLevels = new Mesh[data.FieldRadius.Length];
+        for (var level = 0; level < data.FieldRadius.Length; level++)
+        {
+            station.BedLevels[level] = BedMesh(PlantGenerator.PlantedHalfSize(data.Grid, data.FieldSize, data.FieldRadius[level]));
+        }
 
+        var bed = FarmMap.Solid(world, root.Transform, "Bed", station.BedLevels[0], new Material("field-bed", Color.White));
+        station.Bed = bed.GetComponent<MeshRenderer>();
+
+        // The station moves it to the front edge of its bed at each level.
         var start = world.CreateObject("StartPoint", root.Transform);
-        start.Transform.LocalPosition = new Vector3(0f, 0f, -FirstFieldHalfDepth(data) - 0.7f);
         station.StartPoint = start;
 
         var lockPoint = world.CreateObject("CamLockPoint", root.Transform);
@@ -105,29 +114,26 @@ public static class CuttingStationBuilder
         return station;
     }
 
-    /// <summary>Half the depth of the field at level 0, so the cutter starts just in front of it.</summary>
-    private static float FirstFieldHalfDepth(CuttingStationData data)
-    {
-        var count = data.Grid.Y;
-        var radius = data.FieldRadius[0].Y;
-        var rows = count % 2 == 0 ? 2 * (int)MathF.Floor(radius + 0.5f) : (2 * (int)MathF.Floor(radius)) + 1;
-        return Math.Min(rows, count) * data.FieldSize.Y / count * 0.5f;
-    }
+    /// <summary>How far the hedge's middle stands past the outermost plants: the cutter walks in the strip between.</summary>
+    private const float HedgeOffset = 1.05f;
 
-    /// <summary>Dark loam under the whole field with a low hedge round it, so the field's reach reads at a glance.</summary>
-    private static Mesh BedMesh(Vector2 size)
+    /// <summary>
+    /// Dark loam under the plants of <paramref name="planted"/> (half sizes) with a low hedge round them, so the
+    /// field's reach reads at a glance.
+    /// </summary>
+    private static Mesh BedMesh(Vector2 planted)
     {
         var builder = new MeshBuilder();
-        builder.AddBox(new Vector3(0f, 0.012f, 0f), new Vector3(size.X + 0.6f, 0.024f, size.Y + 0.6f), Quaternion.Identity, Color.FromHex("#6f9a3e"));
+        var hx = planted.X + HedgeOffset;
+        var hz = planted.Y + HedgeOffset;
+        builder.AddBox(new Vector3(0f, 0.012f, 0f), new Vector3((2f * hx) + 0.3f, 0.024f, (2f * hz) + 0.3f), Quaternion.Identity, Color.FromHex("#6f9a3e"));
         var hedge = Palette.Leaves;
-        var hx = (size.X * 0.5f) + 0.45f;
-        var hz = (size.Y * 0.5f) + 0.45f;
         builder.AddBox(new Vector3(0f, 0.15f, hz), new Vector3((2f * hx) + 0.3f, 0.3f, 0.3f), Quaternion.Identity, hedge);
         builder.AddBox(new Vector3(-hx, 0.15f, 0f), new Vector3(0.3f, 0.3f, 2f * hz), Quaternion.Identity, hedge);
         builder.AddBox(new Vector3(hx, 0.15f, 0f), new Vector3(0.3f, 0.3f, 2f * hz), Quaternion.Identity, hedge);
 
         // The front is open in the middle, where the cutter walks in.
-        var side = hx - 1.2f;
+        var side = MathF.Max(hx - 1.2f, 0.1f);
         builder.AddBox(new Vector3(-hx + (side * 0.5f), 0.15f, -hz), new Vector3(side + 0.3f, 0.3f, 0.3f), Quaternion.Identity, hedge);
         builder.AddBox(new Vector3(hx - (side * 0.5f), 0.15f, -hz), new Vector3(side + 0.3f, 0.3f, 0.3f), Quaternion.Identity, hedge);
         return builder.Build("field-bed");

@@ -12,6 +12,8 @@ public static class FarmMap
     /// <summary>The layer the ground's collider sits on, below everything a tap may reach.</summary>
     public const int GroundLayer = 8;
 
+    private const int SceneryAttempts = 12;
+
     public static void Build(World world, int seed)
     {
         var random = new Random(seed);
@@ -36,32 +38,96 @@ public static class FarmMap
         var path = new MeshBuilder();
         path.AddBox(new Vector3(0, 0.03f, 2), new Vector3(3, 0.06f, 52), Quaternion.Identity, Palette.Path);
         Solid(world, root.Transform, "Paths", path.Build("paths"), new Material("paths", Color.White));
+    }
 
+    /// <summary>
+    /// Trees and rocks round the shore, each where it touches nothing already standing: no tip through a barn's
+    /// roof, no trunk in a bed, no two crowns in one another. A spot that is taken is drawn again a few times and
+    /// then given up, so a crowded shore has fewer trees rather than trees inside things.
+    /// </summary>
+    public static void PlantScenery(World world, int seed, List<Bounds> taken)
+    {
+        var random = new Random(seed);
+        var root = world.Find("Map")?.Transform ?? world.CreateObject("Map").Transform;
         var treeMesh = TreeMesh();
         var treeMaterial = new Material("tree", Color.White);
         for (var i = 0; i < 46; i++)
         {
-            var angle = (float)(random.NextDouble() * MathF.Tau);
-            var radius = 35f + ((float)random.NextDouble() * 5f);
-            var tree = Solid(world, root.Transform, "Tree", treeMesh, treeMaterial);
-            tree.Transform.Position = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
-            tree.Transform.Rotation = Rotation.Euler(0, (float)(random.NextDouble() * 360), 0);
-            var scale = 0.8f + ((float)random.NextDouble() * 0.6f);
-            tree.Transform.LocalScale = new Vector3(scale);
-            tree.AddComponent<GroundShadow>().Size = new Vector2(4.4f * scale);
+            for (var attempt = 0; attempt < SceneryAttempts; attempt++)
+            {
+                var angle = (float)(random.NextDouble() * MathF.Tau);
+                var radius = 35f + ((float)random.NextDouble() * 5f);
+                var turn = (float)(random.NextDouble() * 360);
+                var scale = 0.8f + ((float)random.NextDouble() * 0.6f);
+                var at = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
+                if (Place(taken, at, Rotation.Euler(0, turn, 0), treeMesh.Bounds, new Vector3(scale)) is not { } spot)
+                {
+                    continue;
+                }
+
+                var tree = Solid(world, root, "Tree", treeMesh, treeMaterial);
+                tree.Transform.Position = at;
+                tree.Transform.Rotation = Rotation.Euler(0, turn, 0);
+                tree.Transform.LocalScale = new Vector3(scale);
+                tree.AddComponent<GroundShadow>().Size = new Vector2(4.4f * scale);
+                taken.Add(spot);
+                break;
+            }
         }
 
         var rockMesh = Primitives.Sphere("rock", 0.6f, 6, 4);
         var rockMaterial = new Material("rock", Palette.Stone);
         for (var i = 0; i < 18; i++)
         {
-            // Rocks lie out toward the shore, clear of the yard where the stations stand.
-            var rockAngle = (float)(random.NextDouble() * MathF.Tau);
-            var rockRadius = 35f + ((float)random.NextDouble() * 4f);
-            var rock = Solid(world, root.Transform, "Rock", rockMesh, rockMaterial);
-            rock.Transform.Position = new Vector3(MathF.Cos(rockAngle) * rockRadius, 0.1f, MathF.Sin(rockAngle) * rockRadius);
-            rock.Transform.LocalScale = new Vector3(1f + (float)random.NextDouble(), 0.6f, 1f + (float)random.NextDouble());
+            for (var attempt = 0; attempt < SceneryAttempts; attempt++)
+            {
+                // Rocks lie out toward the shore, clear of the yard where the stations stand.
+                var rockAngle = (float)(random.NextDouble() * MathF.Tau);
+                var rockRadius = 35f + ((float)random.NextDouble() * 4f);
+                var size = new Vector3(1f + (float)random.NextDouble(), 0.6f, 1f + (float)random.NextDouble());
+                var at = new Vector3(MathF.Cos(rockAngle) * rockRadius, 0.1f, MathF.Sin(rockAngle) * rockRadius);
+                if (Place(taken, at, Quaternion.Identity, rockMesh.Bounds, size) is not { } spot)
+                {
+                    continue;
+                }
+
+                var rock = Solid(world, root, "Rock", rockMesh, rockMaterial);
+                rock.Transform.Position = at;
+                rock.Transform.LocalScale = size;
+                taken.Add(spot);
+                break;
+            }
         }
+    }
+
+    /// <summary>The box that <paramref name="local"/> fills once placed, or none where that box is taken.</summary>
+    private static Bounds? Place(List<Bounds> taken, Vector3 at, Quaternion turn, Bounds local, Vector3 scale)
+    {
+        var box = WorldBounds(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at), local);
+        foreach (var other in taken)
+        {
+            if (box.Intersects(other))
+            {
+                return null;
+            }
+        }
+
+        return box;
+    }
+
+    /// <summary>The world box round a mesh drawn by <paramref name="transform"/>.</summary>
+    public static Bounds WorldBounds(Transform transform, Bounds local) => WorldBounds(transform.LocalToWorld, local);
+
+    public static Bounds WorldBounds(Matrix4x4 m, Bounds local)
+    {
+        var box = Bounds.FromMinMax(Vector3.Transform(local.Min, m), Vector3.Transform(local.Min, m));
+        for (var corner = 1; corner < 8; corner++)
+        {
+            var p = new Vector3(corner % 2 == 0 ? local.Min.X : local.Max.X, (corner / 2) % 2 == 0 ? local.Min.Y : local.Max.Y, corner < 4 ? local.Min.Z : local.Max.Z);
+            box = box.Encapsulate(Vector3.Transform(p, m));
+        }
+
+        return box;
     }
 
     public static Mesh TreeMesh()

@@ -31,7 +31,7 @@ public static class FarmScene
 
         CameraRigBuilder.Build(world, data.Camera);
         FarmMap.Build(world, seed: 17);
-        FenceBuilder.BuildFarmYard(world);
+        var farmFence = FenceBuilder.BuildFarmYard(world);
         var shop = ShopBuilder.BuildShop(world, new Vector3(-6f, 0f, -6f));
         shop.SFX = Sounds.Shop;
 
@@ -73,6 +73,9 @@ public static class FarmScene
 
         FeedbackBuilder.Squash(shop.GameObject);
 
+        // The farm's fence opens where a station stands across its line, and the trees keep clear of everything.
+        FenceBuilder.OpenFor(farmFence, Standing(world, static root => root.Name.StartsWith("Station_", StringComparison.Ordinal)));
+        FarmMap.PlantScenery(world, seed: 17, Standing(world, static root => root.Name != "Map"));
         manager.TargetAutoTutorial = cutting[0];
         BuildTutorial(world, data, hud);
     }
@@ -97,6 +100,43 @@ public static class FarmScene
                 FeedbackBuilder.Squash(station.GameObject, station.GameObject.Find("Stall")!.Transform, station.GameObject.Find("OvenMouth")!.Transform);
                 break;
         }
+    }
+
+    /// <summary>
+    /// What the scenery must keep clear of: every model and tap box of the farm, stations not yet bought included,
+    /// and each field's tap box, which covers the field at its largest.
+    /// </summary>
+    private static List<Engine.Mathematics.Bounds> Standing(World world, Func<GameObject, bool> include)
+    {
+        var taken = new List<Engine.Mathematics.Bounds>();
+        var renderers = new List<Engine.Rendering.MeshRenderer>();
+        var boxes = new List<Engine.Physics.BoxCollider>();
+        foreach (var root in world.Scenes.ActiveScene!.Roots)
+        {
+            if (!include(root))
+            {
+                continue;
+            }
+
+            renderers.Clear();
+            boxes.Clear();
+            root.GetComponentsInChildren(renderers, includeInactive: true);
+            root.GetComponentsInChildren(boxes, includeInactive: true);
+            foreach (var renderer in renderers)
+            {
+                if (renderer.Mesh is { } mesh)
+                {
+                    taken.Add(FarmMap.WorldBounds(renderer.Transform, mesh.Bounds));
+                }
+            }
+
+            foreach (var box in boxes)
+            {
+                taken.Add(FarmMap.WorldBounds(box.Transform, Engine.Mathematics.Bounds.FromCenterExtents(box.Center, box.Size * 0.5f)));
+            }
+        }
+
+        return taken;
     }
 
     private static BuyArea AddArea(World world, GameData data, Game.MiniGames.MiniGame station, InventoryItemData items)

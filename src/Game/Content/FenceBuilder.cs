@@ -64,6 +64,29 @@ public static class FenceBuilder
 
     public static FenceMaker[] BuildFarmYard(World world) => Build(world, FarmYard);
 
+    /// <summary>Takes away every piece that would stand in one of <paramref name="taken"/>: a station on the line opens the fence.</summary>
+    public static void OpenFor(FenceMaker[] makers, List<Engine.Mathematics.Bounds> taken)
+    {
+        var mesh = PieceMesh().Bounds;
+        foreach (var maker in makers)
+        {
+            var pieces = maker._parent!.Transform;
+            for (var i = 0; i < pieces.ChildCount; i++)
+            {
+                var piece = pieces.GetChild(i);
+                var box = FarmMap.WorldBounds(piece, mesh);
+                foreach (var other in taken)
+                {
+                    if (box.Intersects(other))
+                    {
+                        piece.GameObject.Destroy();
+                        break;
+                    }
+                }
+            }
+        }
+    }
+
     public static GameObject PieceTemplate(World world)
     {
         var template = world.CreateTemplate("FencePiece");

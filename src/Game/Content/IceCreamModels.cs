@@ -27,7 +27,8 @@ public static class IceCreamModels
     /// fence when it stands at the yard's far end; the freezer's inside, where the tray goes, is at z 1.8.
     /// </summary>
     public static OvenLook Look() =>
-        new("parlour", Parlour(), FreezerMouth(), Frost, Tray, EmptyCone(), Scoop(), Pink, new Vector3(0f, 1.3f, 1.8f), new Vector3(0f, 1.8f, 1.5f), new Vector3(6.6f, 3.6f, 2.2f));
+        new("parlour", Parlour(), FreezerMouth(), Frost, Tray, EmptyCone(), Scoop(), Pink, new Vector3(0f, 1.3f, 1.8f), new Vector3(0f, 1.8f, 1.5f), new Vector3(6.6f, 3.6f, 2.2f),
+            Bounds.FromMinMax(new Vector3(-0.9f, 1.1f, 1.35f), new Vector3(0.9f, 2.3f, 2.25f)));
 
     public static Mesh Parlour()
     {

@@ -26,8 +26,11 @@ public static class OvenBuilder
 
     private const float GoInSeconds = 0.9f;
 
-    /// <summary>Inside, the plate is made small enough to vanish into the mouth.</summary>
-    private const float InOvenScale = 0.5f;
+    /// <summary>Inside, the plate is made small enough to pass through the mouth and lie in the chamber.</summary>
+    private const float InOvenScale = 0.22f;
+
+    /// <summary>Share of the move spent rising and shrinking to the mouth; the rest slides the plate straight in.</summary>
+    private const float ToMouth = 0.45f;
 
     /// <summary>The cookie oven.</summary>
     public static MG_Cookie Build(World world, GameData data, InventoryItemData items) => Build(world, data.Ovens.Cookie, items);
@@ -68,7 +71,7 @@ public static class OvenBuilder
         station.CookiePoints = Points(world, plateRoot.Transform, oven.Spots);
         station.Plates = Plates(world, plateRoot.Transform, oven.CookieCounts, look);
         station.Cookie_pref = SpotTemplate(world, oven.Source, product, items, look);
-        AddPlateClips(root.AddComponent<ClipPlayer>(), look.InOven);
+        AddPlateClips(root.AddComponent<ClipPlayer>(), look.InOven, look.Mouth.Bounds.Center + new Vector3(0f, 0f, -0.6f));
 
         station.BakeBar = BakeBar(world, root.Transform, items, product, look.BarFill);
         station.ReadyBtn = ReadyButton(world, root.Transform, station, items, product);
@@ -178,28 +181,39 @@ public static class OvenBuilder
         return spot;
     }
 
-    private static void AddPlateClips(ClipPlayer player, Vector3 inOven)
+    private static void AddPlateClips(ClipPlayer player, Vector3 inOven, Vector3 beforeMouth)
     {
         player.PlayAutomatically = false;
         var goIn = new AnimationClip(MG_Cookie.PlateGoIn, GoInSeconds);
-        PlateMove(goIn, OutOnCounter, inOven, 1f, InOvenScale);
+        PlateMove(goIn, [(0f, OutOnCounter, 1f), (ToMouth, beforeMouth, InOvenScale), (1f, inOven, InOvenScale)]);
         player.AddClip(goIn);
         var goOut = new AnimationClip(MG_Cookie.PlateGoOut, GoInSeconds);
-        PlateMove(goOut, inOven, OutOnCounter, InOvenScale, 1f);
+        PlateMove(goOut, [(0f, inOven, InOvenScale), (1f - ToMouth, beforeMouth, InOvenScale), (1f, OutOnCounter, 1f)]);
         player.AddClip(goOut);
     }
 
-    /// <summary>The plate lifts over the oven's lip on its way between counter and oven.</summary>
-    private static void PlateMove(AnimationClip clip, Vector3 from, Vector3 to, float fromScale, float toScale)
+    /// <summary>
+    /// The plate rises from the counter and shrinks in front of the oven's mouth, then slides straight in through
+    /// it: lifted over the top it would land on the dome and sink through it.
+    /// </summary>
+    private static void PlateMove(AnimationClip clip, (float At, Vector3 Where, float Scale)[] keys)
     {
         var t = clip.Length;
-        var lift = MathF.Max(from.Y, to.Y) + 0.6f;
-        clip.AddPosition(
-            "PlateRoot",
-            Curve.Linear(0f, from.X, t, to.X),
-            new Curve(new CurveKey(0f, from.Y), new CurveKey(t * 0.5f, lift), new CurveKey(t, to.Y)),
-            Curve.Linear(0f, from.Z, t, to.Z));
-        clip.AddUniformScale("PlateRoot", Curve.Linear(0f, fromScale, t, toScale));
+        var x = new CurveKey[keys.Length];
+        var y = new CurveKey[keys.Length];
+        var z = new CurveKey[keys.Length];
+        var scale = new CurveKey[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var (at, where, size) = keys[i];
+            x[i] = new CurveKey(at * t, where.X);
+            y[i] = new CurveKey(at * t, where.Y);
+            z[i] = new CurveKey(at * t, where.Z);
+            scale[i] = new CurveKey(at * t, size);
+        }
+
+        clip.AddPosition("PlateRoot", new Curve(x), new Curve(y), new Curve(z));
+        clip.AddUniformScale("PlateRoot", new Curve(scale));
     }
 
     private static ProgressBar BakeBar(World world, Transform station, InventoryItemData items, InventoryItemTypes product, Color fillColor)

@@ -11,6 +11,7 @@ namespace Game.Content;
 /// </summary>
 /// <param name="Plate">The plate holding the first <c>count</c> spots, for the level given second.</param>
 /// <param name="InOven">Where the plate waits inside, in the station's space.</param>
+/// <param name="Chamber">A box inside the oven's walls, in the station's space: the plate inside lies wholly in it.</param>
 public sealed record OvenLook(
     string Name,
     Mesh Stall,
@@ -22,4 +23,5 @@ public sealed record OvenLook(
     Color BarFill,
     Vector3 InOven,
     Vector3 ClickCentre,
-    Vector3 ClickSize);
+    Vector3 ClickSize,
+    Bounds Chamber);

@@ -35,7 +35,8 @@ public static class OvenModels
 
     /// <summary>The cookie oven's bakery: the plate bakes inside the brick dome.</summary>
     public static OvenLook Look() =>
-        new("bakery", Bakery(), OvenMouth(), Glow, Plate, RawDough(), BakedCookie(), CookieBrown, new Vector3(0f, 1.1f, 2.2f), new Vector3(0f, 1.8f, 1.9f), new Vector3(6.6f, 3.6f, 3.0f));
+        new("bakery", Bakery(), OvenMouth(), Glow, Plate, RawDough(), BakedCookie(), CookieBrown, new Vector3(0f, 1.1f, 2.2f), new Vector3(0f, 1.8f, 1.9f), new Vector3(6.6f, 3.6f, 3.0f),
+            Bounds.FromMinMax(new Vector3(-0.7f, 1.07f, 1.7f), new Vector3(0.7f, 1.45f, 2.7f)));
 
     public static Mesh Bakery()
     {

@@ -15,9 +15,10 @@ public static class StorageBuilder
     {
         var root = world.CreateObject("Storage_" + kind, station);
 
-        // Beside the field on the side away from the map's middle, level with its front half.
+        // In front of the field's outer corner, on the side away from the map's middle: beside the field it stood
+        // on the farm's fence, and in front it stays in the station's view whatever the field's level.
         var outward = data.AreaPosition.X < 0f ? -1f : 1f;
-        root.Transform.LocalPosition = new Vector3(outward * ((data.FieldSize.X * 0.5f) + 2f), 0f, -data.FieldSize.Y * 0.25f);
+        root.Transform.LocalPosition = new Vector3(outward * ((data.FieldSize.X * 0.5f) - 1f), 0f, (-data.FieldSize.Y * 0.5f) - 2.4f);
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = CrateMesh(goods);
         renderer.Material = new Material("storage", Color.White);

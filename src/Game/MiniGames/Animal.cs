@@ -50,6 +50,10 @@ public class Animal : RandomMovement, IPickupable, IResource
     [NotCopied]
     private bool IsFilled;
 
+    // From being picked up to being back on the ground: held, thrown and inside the machine, the yard does not hold it.
+    [NotCopied]
+    private bool IsHeld;
+
     // One routine object per animal, run again for every meal, so a meal costs no garbage.
     [NotCopied]
     private FeedingRoutine? feeding;
@@ -112,6 +116,7 @@ public class Animal : RandomMovement, IPickupable, IResource
     public void OnPickStart(Vector3 Startpos)
     {
         CanPick = false;
+        IsHeld = true;
         SetMove(false);
         PickAnim?.Play("Animal_Pick");
         SetPicked(true);
@@ -133,6 +138,7 @@ public class Animal : RandomMovement, IPickupable, IResource
 
     public void PutOnGround()
     {
+        IsHeld = false;
         PickAnim?.Play("Animal_Drop");
         SetPicked(false);
         CallLater(nameof(MoveAgain), MoveAgainDelay);
@@ -140,6 +146,7 @@ public class Animal : RandomMovement, IPickupable, IResource
 
     public void GetOutofMachine()
     {
+        IsHeld = false;
         SetPicked(false);
         WantFood();
     }
@@ -153,6 +160,15 @@ public class Animal : RandomMovement, IPickupable, IResource
     }
 
     public void DropAnim() => PickAnim?.Play("Animal_Drop");
+
+    /// <summary>Whatever moved it this frame, wandering or walking to its food, it stays inside its fence.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!IsHeld && Ground is { } ground)
+        {
+            Transform.Position = ground.Clamp(Transform.Position);
+        }
+    }
 
     private void ActivateBar(GameObject? Object)
     {
@@ -215,6 +231,12 @@ public class Animal : RandomMovement, IPickupable, IResource
         {
             food = portion;
             target = portion.StandPoint != null ? portion.StandPoint.Transform.Position : portion.Transform.Position;
+
+            // A stand point past the fence is walked to as near as the fence lets, or the walk would never end.
+            if (animal.Ground is { } ground)
+            {
+                target = ground.Clamp(target);
+            }
             var heading = target - animal.Transform.Position;
             animal.SetLookDirection(heading.LengthSquared() > 0f ? Vector3.Normalize(heading) : heading);
             step = Walk;
@@ -246,7 +268,8 @@ public class Animal : RandomMovement, IPickupable, IResource
                     {
                         animal.ActivateBar(animal.SourceBar.GameObject);
                         animal.SourceBar.SetIcon(animal.Data?.GetIcon(animal.HostBarn?.ResourceType ?? InventoryItemTypes.Egg));
-                        animal.SourceBar.SetFillAmount(0f);
+                        // Full: an empty bar over a ready animal reads as "nothing yet".
+                        animal.SourceBar.SetFillAmount(1f);
                     }
 
                     animal.CanPick = true;

@@ -14,7 +14,8 @@ namespace Game.MiniGames;
 /// <summary>
 /// The barn: a flock that eats a feed item and then carries the station's product. The feed prompt puts
 /// portions out, one feed unit each; the picker carries ready animals into the machine, whose products fly to
-/// the HUD whether or not the player is playing. Levels add animals; the first worker level adds a worker.
+/// the HUD. Levels add animals; the first worker level adds a worker, who carries ready animals into the machine
+/// as the picker does and, while the player is away, fills the storage.
 /// </summary>
 public sealed class MG_Barn : MiniGame
 {
@@ -134,15 +135,54 @@ public sealed class MG_Barn : MiniGame
         Worker?.SetWorkerLevel(Level);
     }
 
+    /// <summary>The pen's corners, the food points in use, the machine with its bar and its chute, and the feed button.</summary>
+    public override void CollectViewParts(List<System.Numerics.Vector3> parts)
+    {
+        base.CollectViewParts(parts);
+        if (Ground is { } pen)
+        {
+            pen.AddCorners(parts);
+        }
+
+        for (var i = 0; i < Math.Min(Resources.Count, FoodPoints.Length); i++)
+        {
+            parts.Add(FoodPoints[i].Transform.Position);
+        }
+
+        if (TargeMachine != null)
+        {
+            parts.Add(TargeMachine.Transform.Position);
+            parts.Add(TargeMachine.ExitPoint?.Transform.Position ?? TargeMachine.Transform.Position);
+            parts.Add(TargeMachine.ItemFill?.Transform.Position ?? TargeMachine.Transform.Position);
+        }
+
+        if (FeedUI != null)
+        {
+            parts.Add(FeedUI.Transform.Position);
+        }
+    }
+
     public override void StartMiniGame()
     {
         PlayerController_Picker.CurrentResource = TargeMachine;
         base.StartMiniGame();
     }
 
-    /// <summary>Every product flies to the HUD, in play or not; nothing goes to the storage.</summary>
-    public override void OnCollect(IResource Resource) =>
-        UIManager.Instance?.SpawnItem_World(Resource.position, ResourceType, ResourceDropCount, 0f);
+    /// <summary>
+    /// While the player plays, or when the barn has no worker, a product flies to the HUD; a worker's products
+    /// while the player is away go to the storage, as a field worker's do.
+    /// </summary>
+    public override void OnCollect(IResource Resource)
+    {
+        if (IsInGame || Worker == null || Storage == null)
+        {
+            UIManager.Instance?.SpawnItem_World(Resource.position, ResourceType, ResourceDropCount, 0f);
+            return;
+        }
+
+        Storage.AddToStorage(ResourceDropCount);
+        Worker.CollectItem(ItemsData?.GetIcon(ResourceType));
+    }
 
     /// <summary>A waiting portion is handed out at once, the most recent first; otherwise the animal queues.</summary>
     public void GetFood(Animal TargetAnimal)
@@ -235,6 +275,8 @@ public sealed class MG_Barn : MiniGame
         animal.Transform.Position = home.Position;
         animal.Transform.Rotation = System.Numerics.Quaternion.Identity;
         animal.OnResourceFinish += CollectHandler();
+        var body = animal.GetComponent<Engine.Physics.SphereCollider>()?.Radius ?? 0f;
+        animal.Ground = Ground?.Shrunk(body);
         animal.Init(this);
         Resources.Add(animal);
     }
@@ -248,8 +290,11 @@ public sealed class MG_Barn : MiniGame
 
         var worker = World.Instantiate(Worker_pref, Transform);
         worker.GameObject.Name = "Worker_" + ResourceType;
-        worker.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        var home = Yard != null ? Yard.Transform.Position : Transform.Position;
+        worker.Transform.Position = Ground is { } ground ? ground.Clamp(home) : home;
         worker.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        worker.Machine = TargeMachine;
+        worker.Ground = Ground;
         worker.InitWorker(Resources);
         if (Storage != null)
         {

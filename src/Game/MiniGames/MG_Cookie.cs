@@ -143,6 +143,32 @@ public class MG_Cookie : MiniGame
         }
     }
 
+    /// <summary>The stall, the places of the plate, the countdown over the stall and the ready button.</summary>
+    public override void CollectViewParts(List<System.Numerics.Vector3> parts)
+    {
+        base.CollectViewParts(parts);
+        foreach (var spot in Cookies)
+        {
+            parts.Add(spot.Transform.Position);
+        }
+
+        if (BakeBar != null)
+        {
+            parts.Add(BakeBar.Transform.Position);
+        }
+
+        if (ReadyBtn != null)
+        {
+            parts.Add(ReadyBtn.Transform.Position);
+        }
+
+        if (ClickCol is Engine.Physics.BoxCollider stall)
+        {
+            parts.Add(Transform.TransformPoint(stall.Center + (stall.Size * 0.5f)));
+            parts.Add(Transform.TransformPoint(stall.Center - (stall.Size * new System.Numerics.Vector3(0.5f, -0.5f, 0.5f))));
+        }
+    }
+
     public override void SetGameLevel(int Level)
     {
         base.SetGameLevel(Level);

@@ -27,6 +27,21 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
 
     public int TutorialGatherCount = 10;
 
+    /// <summary>The bed under the field, drawn again at each level from <see cref="BedLevels"/>.</summary>
+    public Engine.Rendering.MeshRenderer? Bed;
+
+    /// <summary>The bed at each level, cut to the plants of that level.</summary>
+    public Engine.Rendering.Mesh[] BedLevels = [];
+
+    /// <summary>How far past the outermost plants the cutter may go: up to the hedge, and it starts there.</summary>
+    public float GroundMargin = 0.7f;
+
+    /// <summary>How far past the outermost plants the bed reaches, its hedge included.</summary>
+    public float BedReach = 1.2f;
+
+    /// <summary>The room between the bed's front and the storage's middle.</summary>
+    public float StorageGap = 1.6f;
+
     [NotCopied]
     private Action<ITutorialTarget>? onFinish;
 
@@ -83,12 +98,51 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
         ui?.ForceActiveUpgrades(false);
     }
 
+    /// <summary>The corners of the bed the cutter walks, at this level.</summary>
+    public override void CollectViewParts(List<Vector3> parts)
+    {
+        base.CollectViewParts(parts);
+        if (Ground is { } bed)
+        {
+            bed.AddCorners(parts);
+        }
+    }
+
     public override void SetGameLevel(int Level)
     {
         base.SetGameLevel(Level);
         if (GrassGenerator != null && Level >= 0 && Level < GrassRadious.Length)
         {
             GrassGenerator.Generate(GrassRadious[Level]);
+            FitGround(PlantGenerator.PlantedHalfSize(GrassGenerator.GrassGrid, GrassGenerator.GrassSpawnArea, GrassRadious[Level]));
+        }
+
+        if (Bed != null && BedLevels.Length > 0)
+        {
+            Bed.Mesh = BedLevels[Math.Clamp(Level, 0, BedLevels.Length - 1)];
+        }
+    }
+
+    /// <summary>The bed's plants are the ground: the cutter starts at its front edge and the worker roams all of it.</summary>
+    private void FitGround(Vector2 planted)
+    {
+        var half = planted + new Vector2(GroundMargin);
+        var centre = GrassGenerator!.Transform.Position;
+        Ground = StationGround.Around(centre, half);
+        if (StartPoint != null)
+        {
+            StartPoint.Transform.Position = new Vector3(centre.X, StartPoint.Transform.Position.Y, centre.Z - half.Y);
+        }
+
+        // The worker walks over the plants themselves; the strip round them holds nothing to cut.
+        Worker?.SetArea(centre, planted);
+
+        // The storage stands at the bed's front corner on its own side, so a small field has no bare ground round it.
+        if (Storage != null)
+        {
+            var side = Storage.Transform.LocalPosition.X < 0f ? -1f : 1f;
+            var bed = planted + new Vector2(BedReach);
+            Storage.Transform.LocalPosition = new Vector3(side * MathF.Max(bed.X - 2.2f, 0f), 0f, -bed.Y - StorageGap);
         }
     }
 
@@ -140,8 +194,8 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
 
         var worker = World.Instantiate(Worker_pref, Transform);
         worker.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-        var area = GrassGenerator?.GrassSpawnArea ?? Vector2.Zero;
-        worker.Init(Transform.Position, area * 0.5f);
+        var ground = Ground?.Shrunk(GroundMargin) ?? StationGround.Around(Transform.Position, (GrassGenerator?.GrassSpawnArea ?? Vector2.Zero) * 0.5f);
+        worker.Init(new Vector3(ground.Center.X, Transform.Position.Y, ground.Center.Y), ground.HalfSize);
         if (Storage != null)
         {
             Storage.OnStorageEmpty += worker.ActivateWorker;

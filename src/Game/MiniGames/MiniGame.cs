@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Game.Characters;
 using Game.Core;
 using Game.Economy;
 using Game.UI;
@@ -34,6 +35,9 @@ public abstract class MiniGame : Behaviour, IClickable
 
     /// <summary>Called with the new level whenever the station's level is set.</summary>
     public List<Action<int>> OnMGLevelSet = new();
+
+    /// <summary>Where the station's player character and worker keep to; none lets them run anywhere.</summary>
+    public StationGround? Ground { get; set; }
 
     protected int ResourceDropCount;
 
@@ -104,6 +108,20 @@ public abstract class MiniGame : Behaviour, IClickable
             ClickCol.Enabled = false;
         }
 
+        FrameView();
+
+        // Set before the start point is taken, so a character never stands outside for a frame.
+        var character = PlayerType switch
+        {
+            ControllerType.Cutter => (PlayerController?)PlayerController_Cutter.Instance,
+            ControllerType.Picker => PlayerController_Picker.Instance,
+            _ => null,
+        };
+        if (character != null)
+        {
+            character.Ground = Ground;
+        }
+
         GameManager.Instance?.StartGame(this, PlayerType);
         UIManager.Instance?.OpenUpgradePanel(this);
         UIManager.Instance?.CloseInventory([NeededResource, ResourceType]);
@@ -115,8 +133,44 @@ public abstract class MiniGame : Behaviour, IClickable
         }
     }
 
+    /// <summary>
+    /// Adds the world points of everything the player uses here, which the station's view keeps on the screen:
+    /// the storage and its count, and whatever each kind of station adds.
+    /// </summary>
+    public virtual void CollectViewParts(List<System.Numerics.Vector3> parts)
+    {
+        if (Storage != null)
+        {
+            parts.Add(Storage.Transform.Position);
+            if (Storage.UI != null)
+            {
+                parts.Add(Storage.UI.Transform.Position);
+            }
+        }
+    }
+
+    /// <summary>Moves the lock point to where the whole station shows on this screen, and tells the follow camera to keep it so.</summary>
+    private void FrameView()
+    {
+        var camera = Cameras.CameraManager.Cam;
+        if (CamLockPoint == null || camera == null)
+        {
+            return;
+        }
+
+        var parts = new List<System.Numerics.Vector3>();
+        CollectViewParts(parts);
+        var screen = World.Screen;
+        var area = Cameras.StationFraming.FreeArea.For(screen.Width, screen.Height);
+        var pose = CamLockPoint.Transform;
+        pose.Position = Cameras.StationFraming.Fit(pose.Position, pose.Rotation, camera.FieldOfView, (float)screen.Width / screen.Height, parts, area);
+        Cameras.CamCtrl_Targeted.KeepInView = parts;
+        Cameras.CamCtrl_Targeted.ViewArea = area;
+    }
+
     public virtual void EndMiniGame()
     {
+        Cameras.CamCtrl_Targeted.KeepInView = null;
         if (ClickCol != null)
         {
             ClickCol.Enabled = true;

@@ -38,6 +38,13 @@ public sealed class PlantGenerator : Behaviour
 
     public int PlantCount => plantCount;
 
+    /// <summary>
+    /// Half the size, along local x and z, of the cells a field of <paramref name="Radious"/> cells fills: the bed
+    /// and the ground its characters keep to are cut to it, so a small field does not sit in a large bare bed.
+    /// </summary>
+    public static Vector2 PlantedHalfSize(GridCount grid, Vector2 area, Vector2 Radious) =>
+        new(CellsWithin(grid.X, Radious.X) * area.X / grid.X * 0.5f, CellsWithin(grid.Y, Radious.Y) * area.Y / grid.Y * 0.5f);
+
     /// <summary>Grows the field to <paramref name="Radious"/> cells from the centre on each axis; answers the grid's cell count.</summary>
     public int Generate(Vector2 Radious)
     {
@@ -100,5 +107,21 @@ public sealed class PlantGenerator : Behaviour
 
         PreRadious = Radious;
         return gx * gy;
+    }
+
+    // The same test as the generation's, so the extent always matches the plants laid.
+    private static int CellsWithin(int count, float radius)
+    {
+        var centre = (count * 0.5f) - 0.5f;
+        var cells = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (MathF.Abs(i - centre) <= radius)
+            {
+                cells++;
+            }
+        }
+
+        return cells;
     }
 }

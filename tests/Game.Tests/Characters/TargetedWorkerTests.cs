@@ -81,31 +81,33 @@ public class TargetedWorkerTests
     }
 
     [Fact]
-    public void TheWorkerStopsTwoUnitsShortOnItsOwnSideAtTheTargetsHeightAndFollowsIt()
+    public void TheWorkerWalksAtItsLevelsShareOfItsSpeedAndKeepsToItsGround()
     {
         using var fixture = new WorkerFixture();
         var world = fixture.World;
-        var target = fixture.Resource(new Vector3(0f, 1f, 0f), ready: true);
-        var worker = fixture.Targeted(moveSpeed: 4f);
-        worker.Transform.Position = new Vector3(10f, 0f, 0f);
+        var target = fixture.Resource(new Vector3(20f, 0f, 0f), ready: true);
+        var worker = fixture.Targeted(moveSpeed: 4f, portions: [0f, 0.5f, 1f]);
+        worker.Ground = new Game.Characters.StationGround(new Vector2(-3f, -3f), new Vector2(3f, 3f));
         worker.InitWorker([target]);
 
         // Stopped, it holds its target but stays put.
         world.Frames(20);
-        Assert.Equal(new Vector3(10f, 0f, 0f), worker.Transform.Position);
+        Assert.Equal(Vector3.Zero, worker.Transform.Position);
 
+        worker.SetWorkerLevel(1);
         worker.ActivateWorker(true);
         world.Frames(10);
-        Assert.Equal(4f * 0.2f, Vector3.Distance(new Vector3(10f, 0f, 0f), worker.Transform.Position), 3);
-        world.Frames(200);
-        AssertNear(new Vector3(2f, 1f, 0f), worker.Transform.Position);
+        Assert.Equal(2f * 0.2f, worker.Transform.Position.X, 3);
+        worker.SetWorkerLevel(2);
+        world.Frames(10);
+        Assert.Equal((2f * 0.2f) + (4f * 0.2f), worker.Transform.Position.X, 3);
 
-        target.Transform.Position = new Vector3(0f, 1f, 8f);
+        // A target beyond the ground is walked to as far as the edge, and along it as the target moves.
         world.Frames(200);
-        var away = worker.Transform.Position - target.Transform.Position;
-        Assert.Equal(2f, away.Length(), 3);
-        Assert.Equal(0f, away.Y, 3);
-        Assert.True(away.X > 0f, "it stays on its own side");
+        AssertNear(new Vector3(3f, 0f, 0f), worker.Transform.Position);
+        target.Transform.Position = new Vector3(20f, 0f, 1.5f);
+        world.Frames(100);
+        AssertNear(new Vector3(3f, 0f, 1.5f), worker.Transform.Position);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

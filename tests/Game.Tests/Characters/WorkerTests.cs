@@ -18,13 +18,10 @@ public class WorkerTests
         using var fixture = new WorkerFixture(cutterDamage);
         float[] portions = [0f, 0.5f, 1f, 2.5f];
         var wanderer = fixture.Wanderer(portions: portions);
-        var targeted = fixture.Targeted(portions: portions);
 
         wanderer.SetWorkerLevel(level);
-        targeted.SetWorkerLevel(level);
 
         Assert.Equal(expected, wanderer.Damage);
-        Assert.Equal(expected, targeted.Damage);
     }
 
     [Fact]

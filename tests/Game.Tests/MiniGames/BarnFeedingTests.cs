@@ -116,6 +116,9 @@ public class BarnFeedingTests
         Assert.True(animal.IsReady);
         Assert.True(animal.IsPickable);
         Assert.Same(animal.SourceBar!.GameObject, animal.ShownIndicator);
+
+        // The ready sign reads as ready: full, in the product's colour, never an empty bar.
+        Assert.Equal(1f, animal.SourceBar.FillBar!.FillAmount);
         Assert.True(animal.IsMoving);
     }
 }

@@ -29,7 +29,7 @@ public class BarnLevelTests
     }
 
     [Fact]
-    public void TheFirstWorkerLevelAddsOneWorkerThatFollowsAReadyAnimal()
+    public void AHiredWorkerCarriesEveryFedAnimalIntoTheMachineAndFillsTheStorageWhileThePlayerIsAway()
     {
         var barn = new BarnFixture(feed: 3);
         Assert.Null(barn.Barn.BarnWorker);
@@ -40,8 +40,10 @@ public class BarnLevelTests
         Assert.Equal("Worker_Egg", worker.Name);
         Assert.True(barn.Barn.Storage.UI.ActiveSelf);
         Assert.True(worker.IsWorking);
+        var slow = worker.Speed;
         barn.Barn.UpgradeWorker();
         Assert.Same(worker, barn.Barn.BarnWorker);
+        Assert.True(worker.Speed > slow, $"level 2 walks at {worker.Speed}, level 1 at {slow}");
         var workers = 0;
         for (var i = 0; i < barn.Barn.Transform.ChildCount; i++)
         {
@@ -50,14 +52,22 @@ public class BarnLevelTests
 
         Assert.Equal(1, workers);
 
+        // Nobody plays the barn: every portion put out becomes one product in the storage, none in the HUD.
         barn.Barn.SpawnFood();
-        barn.RunUntil(() => worker.Target != null, barn.Data.FeedDuration + barn.Data.AfterFeedWait + 20f, "a target");
-        var target = worker.Target!;
-        Assert.True(target.IsReady);
-        barn.Run(6f);
-        var gap = worker.Transform.Position - target.position;
-        gap.Y = 0f;
-        Assert.InRange(gap.Length(), 1.5f, 2.5f);
+        var yard = barn.Barn.Ground!.Value;
+        var carried = false;
+        barn.RunUntil(
+            () =>
+            {
+                Assert.True(yard.Contains(worker.Transform.Position), $"the worker left the yard at {worker.Transform.Position}");
+                carried |= worker.Carrying != null;
+                return barn.Barn.Storage.Count == 3;
+            },
+            60f,
+            "three products in the storage");
+        Assert.True(carried, "the worker carried the animals in");
+        Assert.Equal(0, BarnFixture.Inventory.GetItemCount(InventoryItemTypes.Egg));
+        Assert.All(barn.Barn.Animals, a => Assert.False(a.IsReady));
     }
 
     [Theory]
@@ -72,7 +82,7 @@ public class BarnLevelTests
     [InlineData("barns.milk.feed", "\"Milk\"", "barns.milk.product: must be goods other than Coin and other than the feed")]
     [InlineData("barns.yarn.product", "\"Milk\"", "barns.yarn.product: must be Yarn, the goods this barn is named for")]
     [InlineData("barns.yarn.areaPosition", "[30, 0, 22]", "barns.yarn.foodPoints[0].at: puts the food point at [30.6, 17.4], off the island's grass")]
-    [InlineData("barns.milk.wanderArea", "[6, 1.2]", "barns.milk.wanderArea: round the yard reaches [-27.8, 21], off the island's grass")]
+    [InlineData("barns.milk.wanderArea", "[6, 1.2]", "barns.milk.wanderArea: round the yard reaches [-28.4, 21], off the island's grass")]
     public void ABadBarnFieldIsNamed(string field, string value, string message)
     {
         var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();

@@ -36,6 +36,12 @@ public class BarnMachineTests
         Assert.Same(animal.SourceBar!.GameObject, animal.ShownIndicator);
         Assert.Equal(1f, barn.Picker.CharAnim!.GetLayerWeight(1));
 
+        // Carried on top of the picker, not sunk into her body.
+        barn.HoldFinger();
+        barn.World.RunFrame(Game.Tests.Farm.FarmWorld.Dt);
+        Assert.True(barn.Picker.IsHolding);
+        Assert.True(animal.Position.Y >= barn.Picker.Transform.Position.Y + 1.5f, $"the animal rides at {animal.Position.Y}, the picker stands at {barn.Picker.Transform.Position.Y}");
+
         barn.HoldFinger();
         barn.Run(0.3f);
         Assert.False(barn.Picker.IsHolding);
