@@ -18,9 +18,6 @@ public static class AreaBuilder
     /// <summary>How high the arrow's tip stays over the soil at the bottom of its bounce.</summary>
     public const float ArrowTipHeight = 0.9f;
 
-    private static Mesh? postMesh;
-    private static Mesh? boardMesh;
-
     public static BuyArea Build(World world, MiniGame station, AreaData data, InventoryItemData items)
     {
         var area = world.CreateObject("Area_" + station.ResourceType);
@@ -37,7 +34,7 @@ public static class AreaBuilder
         }
 
         FarmMap.Solid(world, area.Transform, "Soil", soil.Build("soil-" + station.ResourceType), new Material("soil", Color.White));
-        postMesh ??= PostMesh();
+        var postMesh = world.Cached("area.post", PostMesh);
         var postMaterial = new Material("post", Color.White);
         for (var corner = 0; corner < 4; corner++)
         {
@@ -98,9 +95,8 @@ public static class AreaBuilder
     private static GameObject Sign(World world, Transform parent, string name, Color board)
     {
         var sign = world.CreateObject(name, parent);
-        boardMesh ??= BoardMesh();
         var renderer = sign.AddComponent<MeshRenderer>();
-        renderer.Mesh = boardMesh;
+        renderer.Mesh = world.Cached("area.board", BoardMesh);
         renderer.Material = new Material("sign-" + name, board);
         var bob = sign.AddComponent<ClipPlayer>();
         var clip = new AnimationClip("sway", 2.4f, WrapMode.Loop);
