@@ -25,6 +25,7 @@ public class FlightBenchmarks
     private World quiet = null!;
     private World flying = null!;
     private World tapping = null!;
+    private InventoryManager tappingInventory = null!;
     private ResourceStorage storage = null!;
 
     [GlobalSetup]
@@ -32,10 +33,11 @@ public class FlightBenchmarks
     {
         quiet = StartFarm();
         flying = StartFarm();
+        var flyingUi = UIManager.Instance!;
         OpenSlots();
         for (var i = 0; i < 50; i++)
         {
-            UIManager.Instance!.SpawnItem_Screen(new Vector3(270, 800, 0), Kinds[i % Kinds.Length], 1, 1_000_000f);
+            flyingUi.SpawnItem_Screen(new Vector3(270, 800, 0), Kinds[i % Kinds.Length], 1, 1_000_000f);
         }
 
         for (var i = 0; i < 300; i++)
@@ -43,10 +45,11 @@ public class FlightBenchmarks
             flying.RunFrame(Dt);
         }
 
-        BenchWorld.Require(Collectible_UI.InFlight.Count == 50, "50 icons stay in the air");
-        BenchWorld.Require(UIManager.Instance!.SlotOrder.Count == 10, "10 slots are shown");
+        BenchWorld.Require(flyingUi.Flights.Count == 50, "50 icons stay in the air");
+        BenchWorld.Require(flyingUi.SlotOrder.Count == 10, "10 slots are shown");
 
         tapping = StartFarm();
+        tappingInventory = InventoryManager.Instance!;
         OpenSlots();
         var building = tapping.CreateObject("Storage_Bench");
         storage = building.AddComponent<ResourceStorage>();
@@ -67,7 +70,7 @@ public class FlightBenchmarks
 
     /// <summary>Between iterations the tapped portions land, so taps never pile flights up in the air.</summary>
     [IterationCleanup(Target = nameof(TapFullStorage))]
-    public void LandTappedPortions() => Collectible_UI.LandAll();
+    public void LandTappedPortions() => tappingInventory.LandAllFlights();
 
     /// <summary>The storage is refilled outside the tap; the tap and its frame send all ten portions.</summary>
     [Benchmark(Description = "Tap on a full storage of 100, and its frame")]

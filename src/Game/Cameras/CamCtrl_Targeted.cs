@@ -25,10 +25,21 @@ public sealed class CamCtrl_Targeted : CameraController
         set => target.Value = value;
     }
 
-    /// <summary>The station's parts the player uses: the camera follows the character only as far as they all stay in view.</summary>
-    public static IReadOnlyList<Vector3>? KeepInView { get; set; }
+    private static readonly PerWorld<IReadOnlyList<Vector3>?> keepInView = new();
+    private static readonly PerWorld<StationFraming.FreeArea> viewArea = new(new(0f, 0f, 1f, 1f));
 
-    public static StationFraming.FreeArea ViewArea { get; set; } = new(0f, 0f, 1f, 1f);
+    /// <summary>The station's parts the player uses: the camera follows the character only as far as they all stay in view.</summary>
+    public static IReadOnlyList<Vector3>? KeepInView
+    {
+        get => keepInView.Value;
+        set => keepInView.Value = value;
+    }
+
+    public static StationFraming.FreeArea ViewArea
+    {
+        get => viewArea.Value;
+        set => viewArea.Value = value;
+    }
 
     // How far past the framed area a part may drift while the camera follows, in viewport units.
     private const float FollowSlack = 0.01f;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Mathematics;
 using Game.Cameras;
 using Game.Characters;
+using Game.Economy;
 using Game.MiniGames;
 using Game.Tutorial;
 using Game.UI;
@@ -216,7 +217,7 @@ public sealed class GameManager : Behaviour
     protected override void OnQuit()
     {
         // Goods already on their way to the HUD belong to the player: land them before saving.
-        UIManager.Instance?.LandAllFlights();
+        InventoryManager.Instance?.LandAllFlights();
         SaveAll();
     }
 

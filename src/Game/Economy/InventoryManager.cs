@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Input;
 using Game.Core;
@@ -7,8 +8,10 @@ namespace Game.Economy;
 
 /// <summary>
 /// The one place where coins and goods are counted. Every change is pushed to the HUD's slot of its
-/// kind and written to the store at once; the save broadcast writes every count again. Goods flying to
-/// the HUD are counted on landing but saved from the moment they leave.
+/// kind and written to the store at once; the save broadcast writes every count again.
+/// It also keeps the ledger of goods on their way: a lot taken from a field, a storage or a sale is
+/// saved from the moment it leaves, shown flying by the HUD, and held from the moment it lands, so the
+/// saved count of a kind is always what is held plus what is in flight.
 /// </summary>
 public sealed class InventoryManager : Behaviour
 {
@@ -18,8 +21,9 @@ public sealed class InventoryManager : Behaviour
 
     public int CoinStartAmount = 50;
 
-    // Goods already taken from a field, a storage or a sale, still flying to their slot.
-    private readonly int[] onTheWay = new int[KindCount];
+    // Goods already taken from a field, a storage or a sale, still flying to their slot, oldest first.
+    private readonly List<GoodsFlight> flights = new();
+    private int lastFlightId;
 
     public InventoryItemData? Data;
 
@@ -30,6 +34,12 @@ public sealed class InventoryManager : Behaviour
     private static readonly Engine.PerWorld<InventoryManager?> instance = new();
 
     public static InventoryManager? Instance => instance.Value;
+
+    /// <summary>Shows the flights; without one (no HUD, or the HUD is gone) goods are held at once.</summary>
+    public IGoodsFlightView? FlightView { get; set; }
+
+    /// <summary>Goods taken in and saved but not yet held, oldest first.</summary>
+    public IReadOnlyList<GoodsFlight> InFlight => flights;
 
     /// <summary>A count for every kind, in the order of the kind numbers.</summary>
     public SortedDictionary<InventoryItemTypes, int> Inventory { get; private set; } = new();
@@ -55,21 +65,46 @@ public sealed class InventoryManager : Behaviour
     }
 
     /// <summary>
-    /// Goods that leave for the HUD and are added when they land (<see cref="Receive"/>). They are saved at
-    /// once, so a crash while they fly cannot lose what their source already gave up; a flight that never
-    /// lands is counted at the next start.
+    /// Goods that leave their source for the inventory and are held when they land (<see cref="Receive"/>).
+    /// They are saved at once, so a crash while they fly cannot lose what their source already gave up; a flight
+    /// that never lands is held at the next start. <paramref name="From"/> is the screen point they leave from.
     /// </summary>
-    public void Dispatch(InventoryItemTypes Type, int Amount)
+    public void Dispatch(InventoryItemTypes Type, int Amount, Vector3 From, float Delay)
     {
-        onTheWay[(int)Type] = Counts.Add(onTheWay[(int)Type], Amount);
+        var flight = new GoodsFlight(unchecked(++lastFlightId), Type, Amount);
+        flights.Add(flight);
         Save(Type);
+        if (FlightView?.Show(flight, From, Delay) != true)
+        {
+            Receive(flight);
+        }
     }
 
-    /// <summary>Goods sent with <see cref="Dispatch"/> have landed.</summary>
-    public void Receive(InventoryItemTypes Type, int Amount)
+    /// <summary>A flight sent with <see cref="Dispatch"/> has landed; one that has landed already is ignored.</summary>
+    public void Receive(GoodsFlight Flight)
     {
-        onTheWay[(int)Type] = Counts.Add(onTheWay[(int)Type], -Amount);
-        AddItem(Type, Amount);
+        var index = IndexOf(Flight);
+        if (index < 0)
+        {
+            return;
+        }
+
+        flights.RemoveAt(index);
+        AddItem(Flight.Type, Flight.Amount);
+    }
+
+    /// <summary>Lands every flight now, crediting its goods; the quit sequence calls it before saving.</summary>
+    public void LandAllFlights()
+    {
+        // The view lets go of its icons first, so none of them reports a landing of its own later.
+        FlightView?.StopAll();
+        for (var i = flights.Count - 1; i >= 0; i--)
+        {
+            if (i < flights.Count)
+            {
+                Receive(flights[i]);
+            }
+        }
     }
 
     /// <summary>
@@ -212,9 +247,37 @@ public sealed class InventoryManager : Behaviour
         }
     }
 
+    // What a kill leaves in the file must be what the player owns: the goods held and those still in the air.
     private void Save(InventoryItemTypes type)
     {
-        World.Prefs.SetInt(SaveKeys.ItemCount(type), Counts.Add(GetItemCount(type), onTheWay[(int)type]));
+        World.Prefs.SetInt(SaveKeys.ItemCount(type), Counts.Add(GetItemCount(type), InFlightOf(type)));
+    }
+
+    private int InFlightOf(InventoryItemTypes type)
+    {
+        var sum = 0;
+        foreach (var flight in flights)
+        {
+            if (flight.Type == type)
+            {
+                sum = Counts.Add(sum, flight.Amount);
+            }
+        }
+
+        return sum;
+    }
+
+    private int IndexOf(GoodsFlight flight)
+    {
+        for (var i = 0; i < flights.Count; i++)
+        {
+            if (flights[i].Id == flight.Id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static void Push(InventoryItemTypes type, int count) => UIManager.Instance?.UpdateItemSlot(type, count);

@@ -9,8 +9,8 @@ using Game.Support;
 namespace Game.UI;
 
 /// <summary>
-/// A HUD icon that flies from where goods came from to the slot of their kind and adds them to the
-/// inventory when it lands. A delay lengthens the flight instead of postponing its start.
+/// A HUD icon that flies from where goods came from to the slot of their kind and tells its HUD when it
+/// lands; the goods themselves are the inventory's. A delay lengthens the flight instead of postponing its start.
 /// </summary>
 public sealed class Collectible_UI : PooledBehaviour
 {
@@ -34,23 +34,21 @@ public sealed class Collectible_UI : PooledBehaviour
     [NotCopied]
     private Vector3 StartPos;
 
+    // The HUD that sent this icon, while it is in the air.
     [NotCopied]
-    private Action<InventoryItemTypes, int>? CallBack;
+    private UIManager? hud;
 
     [NotCopied]
-    private InventoryItemTypes ItemType;
+    private GoodsFlight flight;
 
     [NotCopied]
     private float time;
 
     [NotCopied]
-    private int Amount;
-
-    [NotCopied]
     private UIRect? rect;
 
-    /// <summary>Icons in the air, so the quit sequence can land them before saving.</summary>
-    public static List<Collectible_UI> InFlight { get; } = new();
+    /// <summary>The goods this icon shows on their way.</summary>
+    public GoodsFlight Flight => flight;
 
     public float Duration => _MoveTime;
 
@@ -65,47 +63,41 @@ public sealed class Collectible_UI : PooledBehaviour
         return Vector3.Lerp(a, b, t);
     }
 
-    /// <summary>Lands every icon in the air at once.</summary>
-    public static void LandAll()
-    {
-        for (var i = InFlight.Count - 1; i >= 0; i--)
-        {
-            if (i < InFlight.Count)
-            {
-                InFlight[i].Land();
-            }
-        }
-    }
-
-    public void Create(Transform Parent, Vector3 StartPos, Vector3 MidPos, Vector3 EndPos, InventoryItemTypes Type, int Amount, Action<InventoryItemTypes, int> CallBack, float Delay)
+    public Collectible_UI Create(Transform Parent, Vector3 StartPos, Vector3 MidPos, Vector3 EndPos, GoodsFlight Flight, UIManager Hud, float Delay)
     {
         var icon = Get<Collectible_UI>(Parent, resetTransform: false);
         icon.Transform.LocalScale = Vector3.One;
         icon.StartPos = StartPos;
         icon.EndPos = EndPos;
         icon.MidPos = MidPos;
-        icon.CallBack = CallBack;
-        icon.ItemType = Type;
-        icon.Amount = Amount;
+        icon.hud = Hud;
+        icon.flight = Flight;
         if (icon.ItemIcon != null)
         {
-            icon.ItemIcon.Sprite = Data?.GetData(Type).Icon;
+            icon.ItemIcon.Sprite = Data?.GetData(Flight.Type).Icon;
         }
 
         icon.time = 0f;
         icon._MoveTime = MoveTime + Delay;
         icon.Place(StartPos);
-        InFlight.Add(icon);
+        return icon;
     }
 
-    public void Create(Transform Parent, Vector3 StartPos, Vector3 EndPos, InventoryItemTypes Type, int Amount, Action<InventoryItemTypes, int> CallBack, float Delay) =>
-        Create(Parent, StartPos, (StartPos + EndPos) / 2f, EndPos, Type, Amount, CallBack, Delay);
+    public Collectible_UI Create(Transform Parent, Vector3 StartPos, Vector3 EndPos, GoodsFlight Flight, UIManager Hud, float Delay) =>
+        Create(Parent, StartPos, (StartPos + EndPos) / 2f, EndPos, Flight, Hud, Delay);
+
+    /// <summary>Puts the icon away without a landing: its goods have been taken some other way.</summary>
+    public void Stop()
+    {
+        hud = null;
+        GameObject.SetActive(false);
+    }
 
     public override void ObjectInitiated() => rect = GetComponent<UIRect>();
 
     protected override void OnUpdate()
     {
-        if (CallBack == null)
+        if (hud == null)
         {
             return;
         }
@@ -121,11 +113,13 @@ public sealed class Collectible_UI : PooledBehaviour
 
     protected override void OnDeactivated()
     {
-        // A flight cut short (its HUD hidden) is forgotten, so quitting never lands it twice.
-        if (CallBack != null)
+        // Put away before it arrived (its HUD hidden or torn down): the icon leaves its HUD, and its goods stay
+        // with the inventory, which lands them at the quit or holds them at the next start.
+        if (hud != null)
         {
-            CallBack = null;
-            InFlight.Remove(this);
+            var owner = hud;
+            hud = null;
+            owner.CutShort(this);
         }
 
         base.OnDeactivated();
@@ -133,10 +127,9 @@ public sealed class Collectible_UI : PooledBehaviour
 
     private void Land()
     {
-        var callBack = CallBack;
-        CallBack = null;
-        InFlight.Remove(this);
-        callBack?.Invoke(ItemType, Amount);
+        var owner = hud;
+        hud = null;
+        owner?.Landed(this);
         GameObject.SetActive(false);
     }
 

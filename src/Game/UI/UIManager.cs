@@ -11,9 +11,10 @@ namespace Game.UI;
 
 /// <summary>
 /// The one object through which the game talks to the HUD: item slots, the level display, toasts,
-/// the panels and the close button, and the flights of goods into the slots.
+/// the panels and the close button, and the flights of goods into the slots. The flights are the
+/// inventory's: it counts and saves them and asks this HUD only to show them flying.
 /// </summary>
-public sealed class UIManager : Behaviour
+public sealed class UIManager : Behaviour, IGoodsFlightView
 {
     public const string LevelKey = SaveKeys.Level;
     public const string XPKey = SaveKeys.Xp;
@@ -65,7 +66,11 @@ public sealed class UIManager : Behaviour
     private readonly Dictionary<InventoryItemTypes, ItemSlot> ItemSlots = new();
     private readonly List<InventoryItemTypes> slotOrder = new();
     private readonly List<string> toasts = new();
-    private Action<InventoryItemTypes, int>? addToInventory;
+    private readonly List<Collectible_UI> flying = new();
+    private InventoryManager? inventory;
+
+    // Where a landed icon hands its goods to the inventory; made once, since every landing passes here.
+    private Action<GoodsFlight>? addToInventory;
     private Action? OnShopPanelClose;
     private int CurrentXp;
     private int CurrentLevel;
@@ -80,6 +85,9 @@ public sealed class UIManager : Behaviour
 
     /// <summary>Every toast shown so far, in order.</summary>
     public IReadOnlyList<string> ToastHistory => toasts;
+
+    /// <summary>The icons on their way to a slot, in the order they left.</summary>
+    public IReadOnlyList<Collectible_UI> Flights => flying;
 
     /// <summary>The kinds that have a slot, top to bottom.</summary>
     public IReadOnlyList<InventoryItemTypes> SlotOrder => slotOrder;
@@ -235,19 +243,53 @@ public sealed class UIManager : Behaviour
         SpawnItem_Screen(camera.Projection.WorldToScreenPoint(Pos), Type, Amount, delay);
     }
 
+    /// <summary>Hands the goods to the inventory, which saves them and has this HUD show them flying.</summary>
     public void SpawnItem_Screen(Vector3 Pos, InventoryItemTypes Type, int Amount, float Delay)
     {
-        var slot = SlotOf(Type);
-        if (slot == null || Item_pref == null || addToInventory == null)
+        if (inventory == null)
         {
-            World.Log.Error($"goods of kind {Type} have no slot to fly to; {Amount} credited at once");
-            InventoryManager.Instance?.AddItem(Type, Amount);
+            World.Log.Error($"goods of kind {Type} have no inventory to go to; {Amount} are not counted");
             return;
         }
 
-        InventoryManager.Instance?.Dispatch(Type, Amount);
-        Item_pref.Create(Transform, Pos, slot.CollectPos, Type, Amount, addToInventory, Delay);
+        inventory.Dispatch(Type, Amount, Pos, Delay);
     }
+
+    bool IGoodsFlightView.Show(GoodsFlight flight, Vector3 from, float delay)
+    {
+        var slot = SlotOf(flight.Type);
+        if (slot == null || Item_pref == null)
+        {
+            World.Log.Error($"goods of kind {flight.Type} have no slot to fly to; {flight.Amount} credited at once");
+            return false;
+        }
+
+        flying.Add(Item_pref.Create(Transform, from, slot.CollectPos, flight, this, delay));
+        return true;
+    }
+
+    void IGoodsFlightView.StopAll()
+    {
+        for (var i = flying.Count - 1; i >= 0; i--)
+        {
+            flying[i].Stop();
+        }
+
+        flying.Clear();
+    }
+
+    /// <summary>An icon reached its slot: its goods go to the inventory.</summary>
+    internal void Landed(Collectible_UI icon)
+    {
+        flying.Remove(icon);
+        addToInventory?.Invoke(icon.Flight);
+    }
+
+    /// <summary>
+    /// An icon was put away before it arrived (its HUD hidden or torn down). Its goods stay in the inventory's
+    /// ledger: saved already, and held when the quit lands every flight or at the next start.
+    /// </summary>
+    internal void CutShort(Collectible_UI icon) => flying.Remove(icon);
 
     /// <summary>While the panel is open the map's buildings take no taps.</summary>
     public void OpenShopPanel(Action CloseCallBack)
@@ -271,13 +313,9 @@ public sealed class UIManager : Behaviour
         SettingsPanel?.SetActive(true);
     }
 
-    /// <summary>Lands every flight now, crediting its goods; the quit sequence calls it before saving.</summary>
-    public void LandAllFlights() => Collectible_UI.LandAll();
-
     protected override void OnCreate()
     {
         instance[World] = this;
-        Collectible_UI.InFlight.Clear();
         CurrentXp = World.Prefs.GetInt(XPKey, 0);
         CurrentLevel = World.Prefs.GetInt(LevelKey, 0);
         if (CurrentXp < 0 || CurrentLevel < 0)
@@ -294,9 +332,12 @@ public sealed class UIManager : Behaviour
 
     protected override void OnStart()
     {
-        if (InventoryManager.Instance != null)
+        // Only this world's inventory: a second world in the process has its own ledger and its own HUD.
+        if (InventoryManager.Instance is { } found && found.World == World)
         {
-            addToInventory = InventoryManager.Instance.Receive;
+            inventory = found;
+            addToInventory = found.Receive;
+            found.FlightView = this;
         }
 
         if (GameManager.Instance != null)
@@ -340,6 +381,11 @@ public sealed class UIManager : Behaviour
 
     protected override void OnDestroyed()
     {
+        if (ReferenceEquals(inventory?.FlightView, this))
+        {
+            inventory.FlightView = null;
+        }
+
         if (instance[World] == this)
         {
             instance[World] = null;

@@ -60,7 +60,7 @@ public sealed class CrashWindowTests : IDisposable
         }
 
         world.RunFrame(FarmWorld.Dt);
-        Assert.NotEmpty(Collectible_UI.InFlight);
+        Assert.NotEmpty(inventory.InFlight);
         // The frame's changes are in the snapshot its flush takes, or, while an earlier write was still under way,
         // in the next one: the file as soon as that write lands is what a kill then leaves.
         var killedNow = OnDiskOnceWritten(world.Prefs);
@@ -68,7 +68,7 @@ public sealed class CrashWindowTests : IDisposable
 
         // Landing moves the goods into the HUD's count without counting them twice.
         world.RunFor(4f);
-        Assert.Empty(Collectible_UI.InFlight);
+        Assert.Empty(inventory.InFlight);
         Assert.Equal((expectedGrass, expectedCoins), (inventory.GetItemCount(InventoryItemTypes.Grass), inventory.GetItemCount(InventoryItemTypes.Coin)));
         Assert.Equal((expectedGrass, expectedCoins, expectedStored), Held(OnDiskOnceWritten(world.Prefs)));
         world.Quit();

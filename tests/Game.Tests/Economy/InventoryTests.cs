@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Economy;
@@ -55,6 +56,16 @@ public class InventoryTests
         Assert.Equal((3 * 2) + 5, inventory.UseValuables());
         Assert.Equal(0, inventory.GetItemCount(InventoryItemTypes.Grass));
         Assert.Equal(50, inventory.GetItemCount(InventoryItemTypes.Coin));
+    }
+
+    [Fact]
+    public void WithoutAHudToShowThemGoodsSentOnTheirWayAreHeldAtOnce()
+    {
+        var (world, inventory) = Setup();
+        inventory.Dispatch(InventoryItemTypes.Egg, 4, Vector3.Zero, 0.5f);
+        Assert.Empty(inventory.InFlight);
+        Assert.Equal(4, inventory.GetItemCount(InventoryItemTypes.Egg));
+        Assert.Equal(4, world.Prefs.GetInt("SaveData2"));
     }
 
     private static (World, InventoryManager) Setup(Action<Engine.Services.PreferenceStore>? seed = null)

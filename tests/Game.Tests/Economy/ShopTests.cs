@@ -81,11 +81,11 @@ public class ShopTests
         shop.Click();
         var row = Row(world, "Grass");
         var moveTime = UIManager.Instance!.Item_pref!.MoveTime;
-        var first = Collectible_UI.InFlight.Count;
+        var first = UIManager.Instance!.Flights.Count;
 
         row.Sell();
 
-        var flights = Collectible_UI.InFlight.Skip(first).ToArray();
+        var flights = UIManager.Instance!.Flights.Skip(first).ToArray();
         Assert.Equal(portions.Length, flights.Length);
         for (var i = 0; i < flights.Length; i++)
         {

@@ -19,9 +19,9 @@ public class StorageTests
     public void ATapSendsUpToElevenPortions(int count, int portions, int left)
     {
         var (world, storage) = Setup(capacity: 200, stored: count);
-        var before = Collectible_UI.InFlight.Count;
+        var before = InventoryManager.Instance!.InFlight.Count;
         storage.Click();
-        Assert.Equal(portions, Collectible_UI.InFlight.Count - before);
+        Assert.Equal(portions, InventoryManager.Instance!.InFlight.Count - before);
         Assert.Equal(left, storage.Count);
         Assert.Equal($"{left}/200", storage.Count_txt!.Text);
 

@@ -86,7 +86,8 @@ public class FarmCoreTests
         Assert.Equal(57, inventory.GetItemCount(InventoryItemTypes.Coin));
         world.RunFor(1f);
         Assert.Equal(57, inventory.GetItemCount(InventoryItemTypes.Coin));
-        Assert.Empty(Collectible_UI.InFlight);
+        Assert.Empty(inventory.InFlight);
+        Assert.Empty(ui.Flights);
     }
 
     [Theory]

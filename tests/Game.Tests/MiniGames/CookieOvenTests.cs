@@ -50,9 +50,9 @@ public class CookieOvenTests
         Assert.All(station.Spots, s => Assert.True(s.BakedModel!.ActiveSelf && s.ClickCol!.Enabled && !s.RawModel!.ActiveSelf));
 
         oven.World.RunFor(1f);
-        var flying = Collectible_UI.InFlight.Count;
+        var flying = InventoryManager.Instance!.InFlight.Count;
         oven.CollectAll();
-        Assert.Equal(flying + 4, Collectible_UI.InFlight.Count);
+        Assert.Equal(flying + 4, InventoryManager.Instance!.InFlight.Count);
         Assert.All(station.Spots, s => Assert.True(s.SourceUI_go!.ActiveSelf && !s.IsBaked && s.ClickCol!.Enabled && !s.BakedModel!.ActiveSelf));
         oven.World.RunFor(2f);
         Assert.Equal(4, oven.CookiesOwned);

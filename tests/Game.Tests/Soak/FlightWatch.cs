@@ -13,6 +13,7 @@ internal sealed class FlightWatch
     private readonly Dictionary<Collectible_UI, Flight> tracked = new();
     private readonly List<Collectible_UI> gone = new();
     private readonly SoakContext context;
+    private UIManager? ui;
 
     public FlightWatch(SoakContext context)
     {
@@ -32,13 +33,14 @@ internal sealed class FlightWatch
     /// <summary>Puts a listener between the HUD and the inventory; the goods still go where they went.</summary>
     public void Hook(UIManager ui)
     {
+        this.ui = ui;
         ref var callback = ref GameAccess.LandingCallback(ui);
         var addToInventory = callback ?? throw new InvalidOperationException("the HUD has no way to hand goods to the inventory");
-        callback = (kind, amount) =>
+        callback = flight =>
         {
-            Landed[(int)kind] += amount;
+            Landed[(int)flight.Type] += flight.Amount;
             Landings++;
-            addToInventory(kind, amount);
+            addToInventory(flight);
         };
     }
 
@@ -54,7 +56,7 @@ internal sealed class FlightWatch
         Array.Clear(InAir);
         var ended = 0;
         var frame = context.Frame;
-        var inFlight = Collectible_UI.InFlight;
+        var inFlight = ui!.Flights;
         for (var i = 0; i < inFlight.Count; i++)
         {
             var icon = inFlight[i];
@@ -70,8 +72,8 @@ internal sealed class FlightWatch
             if (!known)
             {
                 flight.FirstFrame = frame;
-                flight.Kind = GameAccess.FlightType(icon);
-                flight.Amount = GameAccess.FlightAmount(icon);
+                flight.Kind = icon.Flight.Type;
+                flight.Amount = icon.Flight.Amount;
                 TotalFlights++;
                 if (icon.Duration > longestFlight + 1e-4f || icon.Duration <= 0f)
                 {

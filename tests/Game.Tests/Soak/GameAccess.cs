@@ -6,17 +6,10 @@ using Game.UI;
 namespace Game.Tests.Soak;
 
 /// <summary>
-/// Reads the few private fields the soak's ledger needs without boxing: what a flying icon carries, what a
-/// shop row offers, the bonus a reward panel still holds, and where landed goods are handed to the inventory.
+/// Reads the few private fields the soak's ledger needs without boxing: what a shop row offers, the bonus a reward panel still holds, and where landed goods are handed to the inventory.
 /// </summary>
 internal static class GameAccess
 {
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Amount")]
-    public static extern ref int FlightAmount(Collectible_UI flight);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ItemType")]
-    public static extern ref InventoryItemTypes FlightType(Collectible_UI flight);
-
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ItemSellAmount")]
     public static extern ref int RowUnits(SellPackage row);
 
@@ -30,5 +23,5 @@ internal static class GameAccess
     public static extern ref int UnpaidBonus(FinishPanel panel);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "addToInventory")]
-    public static extern ref Action<InventoryItemTypes, int>? LandingCallback(UIManager ui);
+    public static extern ref Action<GoodsFlight>? LandingCallback(UIManager ui);
 }

@@ -124,9 +124,9 @@ internal sealed class SoakRun
             farm = FarmParts.TryGather(world, content.Data!);
             if (farm != null)
             {
-                if (Collectible_UI.InFlight.Count != 0)
+                if (farm.Inventory.InFlight.Count != 0)
                 {
-                    context.Fail("nothing flies before the player has done anything", $"{Collectible_UI.InFlight.Count} flights in the farm's first frame");
+                    context.Fail("nothing flies before the player has done anything", $"{farm.Inventory.InFlight.Count} flights in the farm's first frame");
                 }
 
                 flights.Hook(farm.Ui);
@@ -171,9 +171,10 @@ internal sealed class SoakRun
         context.Frame++;
         session.Quit();
         var coins = farm!.Inventory.GetItemCount(InventoryItemTypes.Coin);
-        if (Collectible_UI.InFlight.Count != 0 || coins != ledger!.Expected)
+        var inAir = farm.Inventory.InFlight.Count + farm.Ui.Flights.Count;
+        if (inAir != 0 || coins != ledger!.Expected)
         {
-            context.Fail("quitting lands every flight", $"{Collectible_UI.InFlight.Count} still in the air, {coins} coins held of {ledger!.Expected}");
+            context.Fail("quitting lands every flight", $"{inAir} still in the air, {coins} coins held of {ledger!.Expected}");
         }
 
         // A player who spent every coin starts again with the start coins.
