@@ -70,7 +70,8 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     private InventoryManager? inventory;
 
     // Where a landed icon hands its goods to the inventory; made once, since every landing passes here.
-    private Action<GoodsFlight>? addToInventory;
+    // Internal so the soak can listen in between the HUD and the inventory.
+    internal Action<GoodsFlight>? addToInventory;
     private Action? OnShopPanelClose;
     private int CurrentXp;
     private int CurrentLevel;
