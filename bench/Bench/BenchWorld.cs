@@ -7,13 +7,7 @@ internal static class BenchWorld
 {
     public static World Create(Action<World> build) => Create(WorldServices.InMemory(), build);
 
-    public static World Create(WorldServices services, Action<World> build)
-    {
-        var world = new World(services);
-        world.Scenes.Register(0, "Bench", build);
-        world.Scenes.LoadScene(0);
-        return world;
-    }
+    public static World Create(WorldServices services, Action<World> build) => SceneWorld.Load(new World(services), build, "Bench");
 
     /// <summary>Throws when a set-up does not measure what its benchmark claims; a wrong figure is worse than none.</summary>
     public static void Require(bool condition, string what)

@@ -18,7 +18,7 @@ internal static class ColliderField
     public const float TriggerRadius = 1f;
 
     /// <summary>How far the trigger goes in one physics step: a few steps per collider, so contacts begin and stay.</summary>
-    public const float TriggerSpeed = 0.25f;
+    public const float TriggerSpeed = SweepingTrigger.Speed;
 
     public static int Side(int count) => (int)Math.Ceiling(Math.Sqrt(count));
 

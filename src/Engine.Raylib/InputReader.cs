@@ -20,6 +20,7 @@ internal sealed class InputReader : IDisposable
     // Keys raylib queued as pressed since the last frame. A tap shorter than a frame (likely at a low frame rate)
     // is down and up again by the time raylib polls, so its key state never shows the press; its queue does.
     private readonly bool[] queued = new bool[(int)KeyboardKey.KeyboardMenu + 1];
+    private readonly bool[] held = new bool[(int)Enum.GetValues<Key>().Max() + 1];
     private readonly List<TouchPoint> touches = new(MaxTouches);
     private readonly int[] previousIds = new int[MaxTouches];
     private readonly Vector2[] previousPositions = new Vector2[MaxTouches];
@@ -65,6 +66,11 @@ internal sealed class InputReader : IDisposable
         input.BeginFrame();
         ReadPointer(input, wasHeld);
         ReadTouches(input);
+        input.AddWheel(GetMouseWheelMove());
+
+        // Several keys of the board stand for one of the game's (Enter and the keypad's Enter): it is held while
+        // any of them is.
+        Array.Clear(held);
         for (var i = 0; i < KeyMap.Length; i++)
         {
             var (raylibKey, key) = KeyMap[i];
@@ -73,7 +79,13 @@ internal sealed class InputReader : IDisposable
                 input.PressKey(key);
             }
 
-            input.SetKeyHeld(key, IsKeyDown(raylibKey));
+            held[(int)key] |= IsKeyDown(raylibKey);
+        }
+
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var key = KeyMap[i].Engine;
+            input.SetKeyHeld(key, held[(int)key]);
         }
     }
 
@@ -140,6 +152,14 @@ internal sealed class InputReader : IDisposable
             (KeyboardKey.Right, Key.Right),
             (KeyboardKey.Up, Key.Up),
             (KeyboardKey.Down, Key.Down),
+
+            // '+' shares its key with '=' on most layouts; either way it zooms in.
+            (KeyboardKey.Equal, Key.Plus),
+            (KeyboardKey.KpAdd, Key.Plus),
+            (KeyboardKey.Minus, Key.Minus),
+            (KeyboardKey.KpSubtract, Key.Minus),
+            (KeyboardKey.LeftAlt, Key.Alt),
+            (KeyboardKey.RightAlt, Key.Alt),
         };
         for (var i = 0; i < 12; i++)
         {

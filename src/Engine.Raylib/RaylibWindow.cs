@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Passes;
+using Engine.Raylib.Text;
 using Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -298,7 +301,8 @@ public sealed class RaylibWindow : IWindowBackend
         // Borderless rather than exclusive fullscreen: raylib's exclusive mode keeps the old screen size while the
         // framebuffer takes the monitor's, which stretches the layout and cuts screenshots short.
         var altEnter = (IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && (input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter));
-        if (input.WasPressed(KeyboardKey.F11) || altEnter)
+        var asked = world.Screen.TakeFullscreenRequest(out var wanted) && wanted != IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (input.WasPressed(KeyboardKey.F11) || altEnter || asked)
         {
             ToggleBorderlessWindowed();
             world.Screen.IsFullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);

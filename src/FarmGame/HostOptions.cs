@@ -21,6 +21,9 @@ public sealed record HostOptions
 
     public bool Reset { get; init; }
 
+    /// <summary>The development aids' keys act (the space bar adds coins); never on unless asked for.</summary>
+    public bool DevelopmentKeys { get; init; }
+
     public bool ShowVersion { get; init; }
 
     public bool ShowHelp { get; init; }

@@ -118,6 +118,12 @@ public sealed class HostSession : IDisposable
             }
         }
 
+        // Without a window the virtual screen goes fullscreen at once, keeping its size.
+        if (window == null && World.Screen.TakeFullscreenRequest(out var fullscreen))
+        {
+            World.Screen.IsFullscreen = fullscreen;
+        }
+
         World.BeginFrame(dt, realDt);
         window?.Draw(World);
         World.EndFrame();

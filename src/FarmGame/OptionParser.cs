@@ -7,7 +7,7 @@ namespace FarmGame;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: farm [--data-dir DIR] [--seed N] [--size WxH] [--headless] [--script FILE] [--record FILE] [--dt SECONDS] [--reset] [--version] [--help]";
+        "usage: farm [--data-dir DIR] [--seed N] [--size WxH] [--headless] [--script FILE] [--record FILE] [--dt SECONDS] [--reset] [--dev] [--version] [--help]";
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -25,6 +25,7 @@ public static class OptionParser
                 "--record" => options with { RecordPath = Value(args, ref i) },
                 "--dt" => options with { FrameTime = ParseFrameTime(Value(args, ref i)) },
                 "--reset" => options with { Reset = true },
+                "--dev" => options with { DevelopmentKeys = true },
                 "--version" => options with { ShowVersion = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new UsageException($"unknown option '{Excerpt.Of(arg)}'"),

@@ -98,6 +98,7 @@ public static class Program
 
         log.WriteToFile(dataDirectory);
         world.Screen.SetSize(options.Width, options.Height);
+        world.Input.DevelopmentKeys = options.DevelopmentKeys;
         try
         {
             game.Register(world);

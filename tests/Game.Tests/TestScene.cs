@@ -9,17 +9,7 @@ internal static class TestScene
     {
         var world = new World(WorldServices.InMemory(seed));
         world.Screen.SetSize(1080, 1920);
-        world.Scenes.Register(0, "Test", build);
-        world.Scenes.LoadScene(0);
-        return world;
-    }
-
-    public static void Frames(this World world, int count, float dt = 0.02f)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            world.RunFrame(dt);
-        }
+        return SceneWorld.Load(world, build);
     }
 
     public static void Pointer(this World world, float x, float y, bool held)

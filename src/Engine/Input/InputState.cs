@@ -8,7 +8,7 @@ namespace Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.Digit9 + 1;
+    private static readonly int KeyCount = (int)Enum.GetValues<Key>().Max() + 1;
     private readonly bool[] keysPressed = new bool[KeyCount];
     private readonly bool[] keysHeld = new bool[KeyCount];
     private readonly List<TouchPoint> touches = new();
@@ -32,6 +32,16 @@ public sealed class InputState
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>Notches the mouse wheel (or a touchpad's scroll) turned this frame: positive away from the player,
+    /// as for scrolling up; fractions come from smooth-scrolling devices.</summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>
+    /// Whether the keys that only help while developing the game (the space bar's coins) act. Off unless the host
+    /// is told otherwise, so a player's build never hands out goods for a key.
+    /// </summary>
+    public bool DevelopmentKeys { get; set; }
+
     public bool WasKeyPressed(Key key) => keysPressed[(int)key];
 
     public bool IsKeyHeld(Key key) => keysHeld[(int)key];
@@ -41,6 +51,7 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        WheelDelta = 0f;
         Array.Clear(keysPressed);
     }
 
@@ -107,6 +118,15 @@ public sealed class InputState
     }
 
     public void SetKeyHeld(Key key, bool held) => keysHeld[(int)key] = held;
+
+    /// <summary>Adds wheel notches to this frame's turn; a non-finite amount is ignored.</summary>
+    public void AddWheel(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            WheelDelta += notches;
+        }
+    }
 
     public void SetFocus(bool focused) => HasFocus = focused;
 

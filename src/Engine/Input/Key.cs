@@ -61,4 +61,13 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+
+    /// <summary>The + key, on the main keys (with or without Shift) or the keypad.</summary>
+    Plus,
+
+    /// <summary>The - key, on the main keys or the keypad.</summary>
+    Minus,
+
+    /// <summary>Either Alt key; held with Enter it is the window's fullscreen switch, never a confirmation.</summary>
+    Alt,
 }

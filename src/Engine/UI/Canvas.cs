@@ -9,7 +9,8 @@ namespace Engine.UI;
 /// <para>
 /// A screen canvas covers the window. Its elements are sized in pixels of <see cref="ReferenceResolution"/>; one
 /// reference pixel is <see cref="Scale"/> screen pixels, a blend of the width and height ratios taken in log space,
-/// so a 0.5 match on a screen twice as wide and equally tall scales by √2, not 1.5.
+/// so a 0.5 match on a screen twice as wide and equally tall scales by √2, not 1.5; the registry's
+/// <see cref="UIRegistry.ScreenScale"/> multiplies that.
 /// </para>
 /// <para>
 /// A world canvas is a panel over <see cref="FollowTarget"/> (its own object by default) that faces the camera:
@@ -45,6 +46,9 @@ public sealed class Canvas : Behaviour
 
     [NotCopied]
     private int placedScreenHeight;
+
+    [NotCopied]
+    private float placedScreenScale = 1f;
 
     [NotCopied]
     private Camera? placedCamera;
@@ -295,7 +299,8 @@ public sealed class Canvas : Behaviour
         var screen = World.Screen;
         if (mode == CanvasMode.Screen)
         {
-            if (placedSettingsVersion == settingsVersion && placedScreenWidth == screen.Width && placedScreenHeight == screen.Height)
+            var screenScale = (registry ??= UIRegistry.Of(World)).ScreenScale;
+            if (placedSettingsVersion == settingsVersion && placedScreenWidth == screen.Width && placedScreenHeight == screen.Height && placedScreenScale == screenScale)
             {
                 return;
             }
@@ -303,9 +308,10 @@ public sealed class Canvas : Behaviour
             placedSettingsVersion = settingsVersion;
             placedScreenWidth = screen.Width;
             placedScreenHeight = screen.Height;
+            placedScreenScale = screenScale;
             var logWidth = MathF.Log2(screen.Width / referenceResolution.X);
             var logHeight = MathF.Log2(screen.Height / referenceResolution.Y);
-            Place(MathF.Pow(2f, logWidth + ((logHeight - logWidth) * matchWidthOrHeight)), new Vector2(screen.Width * 0.5f, screen.Height * 0.5f), 0f, true);
+            Place(screenScale * MathF.Pow(2f, logWidth + ((logHeight - logWidth) * matchWidthOrHeight)), new Vector2(screen.Width * 0.5f, screen.Height * 0.5f), 0f, true);
             return;
         }
 

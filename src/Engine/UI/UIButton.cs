@@ -52,6 +52,21 @@ public sealed class UIButton : Behaviour, IInteractable
 
     public event Action? OnClick;
 
+    /// <summary>
+    /// Acts as a tap released over the button would, for a key that confirms it: raises <see cref="OnClick"/> when the
+    /// button is interactable and shown. False when it is not, and nothing happens.
+    /// </summary>
+    public bool Submit()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        RaiseClick();
+        return true;
+    }
+
     internal void SetPressed(bool pressed) => isPressed = pressed;
 
     internal void RaiseClick() => OnClick?.Invoke();

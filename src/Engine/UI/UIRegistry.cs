@@ -23,6 +23,7 @@ public sealed class UIRegistry
     private readonly List<UISystem> waitingSystems = new();
     private int nextRegistration;
     private bool orderDirty;
+    private float screenScale = 1f;
 
     private UIRegistry(World world)
     {
@@ -39,6 +40,24 @@ public sealed class UIRegistry
     public Func<string, float, Vector2>? MeasureText { get; set; }
 
     public int CanvasCount => canvases.Count;
+
+    /// <summary>
+    /// The player's UI scale: every screen canvas multiplies its scale by it, so 1.5 draws the screen elements half
+    /// as large again and leaves them less reference room. World canvases keep their size in the world.
+    /// </summary>
+    public float ScreenScale
+    {
+        get => screenScale;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A UI scale is a number above zero.");
+            }
+
+            screenScale = value;
+        }
+    }
 
     /// <summary>The system routing presses, if one is running.</summary>
     public UISystem? System { get; internal set; }

@@ -11,7 +11,8 @@ namespace Engine.UI;
 /// A press goes to the topmost element that blocks presses (see <see cref="UIRegistry"/> for the order), and from
 /// it up the hierarchy to the first <see cref="UIButton"/> or <see cref="InputSurface"/>, which takes the press.
 /// A button shows itself pressed while the pointer stays over it and clicks on a release over it; a surface hears
-/// the press, every movement while held, and the release wherever it happens. A press on a blocking element with
+/// the press, every movement while held, and the release wherever it happens; a <see cref="UISlider"/> hears them
+/// as a surface does. A press on a blocking element with
 /// neither above it is taken by nothing.
 /// </para>
 /// </summary>
@@ -30,6 +31,9 @@ public sealed class UISystem : Behaviour
     private InputSurface? pressedSurface;
 
     [NotCopied]
+    private UISlider? pressedSlider;
+
+    [NotCopied]
     private Vector2 lastPosition;
 
     [NotCopied]
@@ -45,7 +49,7 @@ public sealed class UISystem : Behaviour
     public UIElement? PressedElement => pressedElement;
 
     /// <summary>The button or input surface that took the current press, if any.</summary>
-    public Behaviour? PressTarget => pressedButton != null ? pressedButton : pressedSurface;
+    public Behaviour? PressTarget => pressedButton != null ? pressedButton : pressedSurface != null ? pressedSurface : pressedSlider;
 
     /// <summary>
     /// Whether the pointer is over an element that keeps presses from the world: anything that blocks presses
@@ -133,6 +137,10 @@ public sealed class UISystem : Behaviour
                 pressedSurface = surface;
                 surface.RaisePressed(new UIPointerEvent(position, Vector2.Zero));
                 break;
+            case UISlider slider:
+                pressedSlider = slider;
+                slider.RaisePressed(position);
+                break;
         }
     }
 
@@ -141,6 +149,15 @@ public sealed class UISystem : Behaviour
         if (pressedButton != null)
         {
             pressedButton.SetPressed(pressedButton.IsActiveAndEnabled && IsOver(pressedButton, position));
+        }
+
+        if (pressedSlider != null && position != lastPosition)
+        {
+            lastPosition = position;
+            if (pressedSlider.IsActiveAndEnabled)
+            {
+                pressedSlider.RaiseDragged(position);
+            }
         }
 
         if (pressedSurface != null && position != lastPosition)
@@ -158,6 +175,7 @@ public sealed class UISystem : Behaviour
     {
         var button = pressedButton;
         var surface = pressedSurface;
+        var slider = pressedSlider;
         var delta = position - lastPosition;
 
         // The press is over before anyone hears of it, so a handler may start the next one cleanly.
@@ -171,12 +189,17 @@ public sealed class UISystem : Behaviour
         {
             surface.RaiseReleased(new UIPointerEvent(position, delta));
         }
+
+        if (slider != null && slider.IsActiveAndEnabled)
+        {
+            slider.RaiseReleased(position);
+        }
     }
 
     /// <summary>A press ends with no click or release when what took it stops running.</summary>
     internal void Forget(Behaviour target)
     {
-        if (target == pressedButton || target == pressedSurface)
+        if (target == pressedButton || target == pressedSurface || target == pressedSlider)
         {
             CancelPress();
         }
@@ -192,6 +215,8 @@ public sealed class UISystem : Behaviour
     {
         pressedButton?.SetPressed(false);
         pressedSurface?.Cancel();
+        pressedSlider?.Cancel();
+        pressedSlider = null;
         pressedElement = null;
         pressedButton = null;
         pressedSurface = null;
@@ -211,6 +236,8 @@ public sealed class UISystem : Behaviour
                         return button;
                     case InputSurface { Enabled: true, IsDestroyed: false } surface:
                         return surface;
+                    case UISlider { Enabled: true, IsDestroyed: false } slider:
+                        return slider;
                 }
             }
 

@@ -11,6 +11,7 @@ namespace FarmGame.Scripting;
 public sealed class InputRecorder : IDisposable
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly bool[] lastKeysHeld = new bool[AllKeys.Length];
     private readonly StreamWriter writer;
     private double pendingWait;
     private Vector2 lastPosition;
@@ -55,13 +56,15 @@ public sealed class InputRecorder : IDisposable
             wrote = CapturePointer(input, position);
         }
 
-        foreach (var key in AllKeys)
+        for (var i = 0; i < AllKeys.Length; i++)
         {
-            if (key != Key.None && input.WasKeyPressed(key))
-            {
-                Line($"key {ScriptKeys.Name(key)}");
-                wrote = true;
-            }
+            wrote |= CaptureKey(input, AllKeys[i], ref lastKeysHeld[i]);
+        }
+
+        if (input.WheelDelta != 0f)
+        {
+            Line(string.Create(CultureInfo.InvariantCulture, $"wheel {input.WheelDelta:0.###}"));
+            wrote = true;
         }
 
         lastPosition = position;
@@ -72,6 +75,32 @@ public sealed class InputRecorder : IDisposable
         }
 
         frameTakenByFocus = false;
+    }
+
+    // A key pressed and let go within the frame is a `key` line; one that stays down is held until its `keyup`.
+    private bool CaptureKey(InputState input, Key key, ref bool wasHeld)
+    {
+        if (key == Key.None)
+        {
+            return false;
+        }
+
+        var isHeld = input.IsKeyHeld(key);
+        var line = (input.WasKeyPressed(key), isHeld, wasHeld) switch
+        {
+            (_, true, false) => "keydown",
+            (true, false, false) => "key",
+            (_, false, true) => "keyup",
+            _ => null,
+        };
+        wasHeld = isHeld;
+        if (line == null)
+        {
+            return false;
+        }
+
+        Line($"{line} {ScriptKeys.Name(key)}");
+        return true;
     }
 
     private bool CapturePointer(InputState input, Vector2 position)

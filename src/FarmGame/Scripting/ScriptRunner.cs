@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Input;
 
 namespace FarmGame.Scripting;
 
@@ -11,6 +12,9 @@ namespace FarmGame.Scripting;
 public sealed class ScriptRunner
 {
     private const float LookTimeout = 5f;
+
+    // A wheel gives a few notches a frame; far more is a typing slip, not a turn.
+    private const float MaxNotches = 100f;
     private readonly HostSession session;
     private readonly string scriptName;
     private Vector2 pointer;
@@ -105,13 +109,24 @@ public sealed class ScriptRunner
                 break;
             case "key":
                 Expect(words, 1);
-                if (!ScriptKeys.TryParse(words[1], out var key))
-                {
-                    throw Bad($"unknown key '{words[1]}'");
-                }
-
+                var key = KeyNamed(words[1]);
                 session.SetScriptPointer(pointer, held);
                 session.World.Input.PressKey(key);
+                session.RunScriptedFrame();
+                break;
+            case "keydown":
+                Expect(words, 1);
+                HoldKey(KeyNamed(words[1]), true);
+                break;
+            case "keyup":
+                Expect(words, 1);
+                HoldKey(KeyNamed(words[1]), false);
+                break;
+            case "wheel":
+                Expect(words, 1);
+                var notches = Notches(words[1]);
+                session.SetScriptPointer(pointer, held);
+                session.World.Input.AddWheel(notches);
                 session.RunScriptedFrame();
                 break;
             case "focus":
@@ -200,6 +215,32 @@ public sealed class ScriptRunner
 
         Release();
     }
+
+    /// <summary>A key goes down and stays down (pressed in this frame, held from it on), or comes up.</summary>
+    private void HoldKey(Key key, bool down)
+    {
+        var input = session.World.Input;
+        if (input.IsKeyHeld(key) == down)
+        {
+            throw Bad($"'{ScriptKeys.Name(key)}' is already {(down ? "down" : "up")}");
+        }
+
+        session.SetScriptPointer(pointer, held);
+        if (down)
+        {
+            input.PressKey(key);
+        }
+
+        input.SetKeyHeld(key, down);
+        session.RunScriptedFrame();
+    }
+
+    private Key KeyNamed(string word) => ScriptKeys.TryParse(word, out var key) ? key : throw Bad($"unknown key '{word}'");
+
+    private float Notches(string word) =>
+        float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) && Math.Abs(value) <= MaxNotches
+            ? value
+            : throw Bad($"'{word}' is not a number of wheel notches from -{MaxNotches} to {MaxNotches}");
 
     private void RunFor(float seconds)
     {

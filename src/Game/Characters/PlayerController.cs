@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Input;
 using Engine.Mathematics;
 using Game.Core;
 
@@ -34,6 +35,9 @@ public class PlayerController : Behaviour
     private Vector3 DragPrepos;
     private bool IsLocked = true;
 
+    // Steering by WASD or the arrows, while no touch is held: the keys stand for a drag already under way.
+    private bool KeySteering;
+
     /// <summary>Where the character may run in the station being played; none on the map.</summary>
     public StationGround? Ground { get; set; }
 
@@ -54,6 +58,14 @@ public class PlayerController : Behaviour
 
     public void OnTouch()
     {
+        // A touch takes over from the keys and starts its drag afresh from where it went down.
+        if (KeySteering)
+        {
+            KeySteering = false;
+            IsDraging = false;
+            Velocity = Vector3.Zero;
+        }
+
         DragPrepos = MousePosition();
         HasTouched = true;
         CharAnim?.SetBool("Run", true);
@@ -72,7 +84,20 @@ public class PlayerController : Behaviour
         }
 
         var input = World.Input;
-        if (input.PointerHeld && HasTouched)
+        if (!HasTouched || !(input.PointerHeld || input.PointerReleased))
+        {
+            // A touch whose release came while the controller was locked or away (the tap that opened the
+            // station) is over; left standing, it would keep the keys from steering.
+            if (HasTouched)
+            {
+                EndTouch();
+            }
+
+            SteerWithKeys(input);
+            return;
+        }
+
+        if (input.PointerHeld)
         {
             var p = MousePosition();
             if (IsDraging)
@@ -95,14 +120,19 @@ public class PlayerController : Behaviour
                 }
             }
         }
-        else if (input.PointerReleased && HasTouched)
+        else
         {
-            Velocity = Vector3.Zero;
-            IsDraging = false;
-            HasTouched = false;
-            OnClick(false);
-            CharAnim?.SetBool("Run", false);
+            EndTouch();
         }
+    }
+
+    private void EndTouch()
+    {
+        Velocity = Vector3.Zero;
+        IsDraging = false;
+        HasTouched = false;
+        OnClick(false);
+        CharAnim?.SetBool("Run", false);
     }
 
     protected override void OnPhysicsStep()
@@ -124,6 +154,29 @@ public class PlayerController : Behaviour
         {
             var look = Rotation.LookRotation(direction, Vector3.UnitY);
             Character.Transform.Rotation = Quaternion.Lerp(Character.Transform.Rotation, look, MathUtil.Clamp01(RotationSpeed * step));
+        }
+    }
+
+    /// <summary>Keys give the run's direction as a drag does, screen up being ahead; letting go stops as a release.</summary>
+    private void SteerWithKeys(InputState input)
+    {
+        var steering = KeyboardShortcuts.Steering(input);
+        if (steering != Vector2.Zero)
+        {
+            if (!KeySteering)
+            {
+                KeySteering = true;
+                IsDraging = true;
+                CharAnim?.SetBool("Run", true);
+                OnClick(true);
+            }
+
+            Velocity = new Vector3(steering.X, 0f, steering.Y);
+        }
+        else if (KeySteering)
+        {
+            KeySteering = false;
+            EndTouch();
         }
     }
 

@@ -167,8 +167,10 @@ public static class FarmScene
         manager.Label = hud.GetComponentInChildren<Game.Tutorial.TutorialText>(includeInactive: true);
         if (manager.Label != null)
         {
-            // The settings fold out small, and their switches block presses, which the label checks for itself.
-            GameObject?[] covering = [hud.Shop?.GameObject, hud.Panel?.GameObject, hud.DragTutorial];
+            // The unfolded settings cover much of the screen: the line waits while their first row shows, which is
+            // from the moment the panel starts to open until it is folded again.
+            var settingsRow = hud.SettingsPanel?.GetComponentInChildren<SharedUI.SFXSettingBtn>(includeInactive: true)?.GameObject;
+            GameObject?[] covering = [hud.Shop?.GameObject, hud.Panel?.GameObject, hud.DragTutorial, settingsRow];
             manager.Label.ShownInstead = [.. covering.OfType<GameObject>()];
         }
 

@@ -55,12 +55,13 @@ public static class HudBuilder
         manager.MiniGameClose = close.GameObject;
 
         manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
-        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform, data.Version).GameObject;
+        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform, data.Version, inventory, manager.upgradePanel.GetComponent<UIRect>()!).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
 
         // Over the shop panel, whose sale is the last step, and under the reward panel that follows the tutorial.
         TutorialTextBuilder.Build(world, root.Transform);
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
+        ShrinkToFit.Wrap(world, manager.Panel.GetComponent<UIRect>()!);
         manager.LevelUpPanel = BuildLevelUpPanel(world, root.Transform);
 
         var hint = UiKit.Text(world, "DragHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 140f), "Drag to move", 72f);

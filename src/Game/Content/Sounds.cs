@@ -5,8 +5,8 @@ using Game.Support;
 namespace Game.Content;
 
 /// <summary>
-/// The game's sounds, made in code: the animals' notification chirp, the barn's call to feed and the shop's
-/// till. Each is built once per world and shared.
+/// The game's sounds, made in code: the animals' notification chirp, the barn's call to feed, the shop's
+/// till and the music loop. Each is built once per world and shared.
 /// </summary>
 public static class Sounds
 {
@@ -22,6 +22,54 @@ public static class Sounds
 
     /// <summary>A cheerful till: a metallic rattle under two bright bell notes.</summary>
     public static HyperAudioEvent Shop(World world) => world.Cached("sound.shop", () => new HyperAudioEvent(Till(), volume: 0.8f));
+
+    /// <summary>
+    /// The music loop: a slow C - Am - F - G round of soft chords over a low bass, with a quiet pentatonic tune
+    /// on top. Every note ends inside the loop, so its end joins its start without a click.
+    /// </summary>
+    public static AudioClip Music(World world) => world.Cached("sound.music", MusicLoop);
+
+    /// <summary>The music channel's own volume for the loop; the player's music volume scales it.</summary>
+    public const float MusicLevel = 0.6f;
+
+    private const float Beat = 0.75f;
+
+    private static AudioClip MusicLoop()
+    {
+        // Semitones from A4 of each chord's three notes and its bass, four beats a chord.
+        int[][] chords = [[-9, -5, -2], [-12, -9, -5], [-16, -12, -9], [-14, -10, -7]];
+        int[] bass = [-33, -36, -28, -26];
+
+        // One note per beat, 0 a rest: the tune keeps to C major's pentatonic notes.
+        int[] tune = [3, 0, 7, 5, 3, 0, 0, 0, 0, 3, 5, 0, 7, 0, 10, 7, 5, 0, 3, 0, 0, 0, 3, 5, 7, 0, 5, 3, -2, 0, 0, 0];
+        var beats = chords.Length * 8;
+        var samples = new float[(int)(beats * Beat * Rate)];
+        var pad = new Envelope(0.9f, 0.8f, 0.75f, 1.2f);
+        var chordLength = 8 * Beat;
+        for (var c = 0; c < chords.Length; c++)
+        {
+            var at = c * chordLength;
+            foreach (var note in chords[c])
+            {
+                Mix(samples, SoundSynth.Tone("pad", SoundSynth.NoteFrequency(note), chordLength, pad, Waveform.Sine, 0.07f).Samples, at);
+            }
+
+            var low = new Envelope(0.05f, 1.2f, 0.5f, 0.6f);
+            Mix(samples, SoundSynth.Tone("bass", SoundSynth.NoteFrequency(bass[c]), chordLength * 0.5f, low, Waveform.Triangle, 0.12f).Samples, at);
+            Mix(samples, SoundSynth.Tone("bass", SoundSynth.NoteFrequency(bass[c]), chordLength * 0.5f, low, Waveform.Triangle, 0.09f).Samples, at + (chordLength * 0.5f));
+        }
+
+        var bell = new Envelope(0.02f, 0.4f, 0.25f, 0.5f);
+        for (var b = 0; b < tune.Length; b++)
+        {
+            if (tune[b] != 0)
+            {
+                Mix(samples, SoundSynth.Tone("tune", SoundSynth.NoteFrequency(tune[b]), Beat * 1.6f, bell, Waveform.Sine, 0.1f).Samples, b * Beat);
+            }
+        }
+
+        return new AudioClip("music-loop", Rate, 1, samples);
+    }
 
     private static AudioClip FeedCall()
     {

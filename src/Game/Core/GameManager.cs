@@ -5,6 +5,7 @@ using Game.Cameras;
 using Game.Characters;
 using Game.Economy;
 using Game.MiniGames;
+using Game.Support;
 using Game.Tutorial;
 using Game.UI;
 
@@ -167,7 +168,7 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        World.Log.Info("Clicking");
+        DiagnosticLines.Clicked(World.Log);
         if (DragPoint_trn == null || CameraManager.Cam == null)
         {
             return;

@@ -1,22 +1,56 @@
+using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.UI;
 using Game.UI;
 
 namespace Game.Core;
 
 /// <summary>
 /// On a desktop, Escape does what the on-screen close buttons do, topmost first: it folds the settings panel,
-/// else leaves a station or the shop.
+/// else leaves a station or the shop. Enter or Space confirms the reward panel's COLLECT (the one panel whose main
+/// button only gives); no key ever presses a button that spends or sells.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
+    /// <summary>
+    /// The direction WASD and the arrow keys point, as a drag on the screen would: x to the right, y up the screen,
+    /// each -1, 0 or 1.
+    /// </summary>
+    public static Vector2 Steering(InputState input) => new(
+        Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left),
+        Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down));
+
+    /// <summary>1 while either key is held, else 0.</summary>
+    public static int Held(InputState input, Key one, Key other) => input.IsKeyHeld(one) || input.IsKeyHeld(other) ? 1 : 0;
+
     protected override void OnUpdate()
     {
-        if (!World.Input.WasKeyPressed(Key.Escape))
+        var input = World.Input;
+
+        // Alt+Enter is the window's fullscreen switch, not a confirmation.
+        if ((input.WasKeyPressed(Key.Enter) && !input.IsKeyHeld(Key.Alt)) || input.WasKeyPressed(Key.Space))
         {
-            return;
+            Confirm();
         }
 
+        if (input.WasKeyPressed(Key.Escape))
+        {
+            Close();
+        }
+    }
+
+    private static void Confirm()
+    {
+        if (UIManager.Instance?.Panel is { GameObject.ActiveInHierarchy: true, IsClosing: false } reward
+            && reward.GameObject.Find("FinishClose")?.GetComponent<UIButton>() is { } collect)
+        {
+            collect.Submit();
+        }
+    }
+
+    private static void Close()
+    {
         var ui = UIManager.Instance;
         if (ui?.SettingsPanel?.GetComponent<SharedUI.ExpandController>() is { IsExpanded: true, GameObject.ActiveInHierarchy: true } settings)
         {

@@ -21,6 +21,12 @@ public static class SaveKeys
     public const string TutorialRewardOwed = "TutorialRewardOwed";
     public const string Sfx = "sfx";
     public const string Vibration = "vibration";
+    public const string Music = "music";
+    public const string EffectsVolume = "effectsVolume";
+    public const string MusicVolume = "musicVolume";
+    public const string UiScale = "uiScale";
+    public const string Fullscreen = "fullscreen";
+    public const string TutorialReplay = "TutorialReplay";
 
     private static readonly string[] InventoryKeys = BuildInventoryKeys();
 

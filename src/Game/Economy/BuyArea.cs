@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
 using Game.MiniGames;
+using Game.Support;
 using Game.UI;
 
 namespace Game.Economy;
@@ -161,7 +162,7 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
         }
 
         IsInTutorial = true;
-        World.Log.Info("activate");
+        DiagnosticLines.Activated(World.Log);
         TutorialArrow?.SetActive(true);
     }
 

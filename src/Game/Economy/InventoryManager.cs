@@ -232,8 +232,8 @@ public sealed class InventoryManager : Behaviour
 
     protected override void OnUpdate()
     {
-        // A development aid: a keyboard's space bar adds coins.
-        if (World.Input.WasKeyPressed(Key.Space))
+        // A development aid, for the host's --dev only: a keyboard's space bar adds coins.
+        if (World.Input.DevelopmentKeys && World.Input.WasKeyPressed(Key.Space))
         {
             AddItem(InventoryItemTypes.Coin, 100);
         }

@@ -29,6 +29,9 @@ public sealed class UpgradePanel : Behaviour
 
     public const float ButtonGap = 40f;
 
+    /// <summary>Reference pixels at the top of a wide screen kept for the coin and station slots.</summary>
+    public const float SlotsRoom = 260f;
+
     /// <summary>The button colour when the step is affordable, and when it is not.</summary>
     public Color BtnActive = Color.FromHex("#58b94a");
 
@@ -77,6 +80,9 @@ public sealed class UpgradePanel : Behaviour
 
     [NotCopied]
     private bool laidOutWithWorker = true;
+
+    [NotCopied]
+    private float laidOutScale;
 
     /// <summary>False from the moment the panel starts to leave, so its buttons take no presses while it slides out.</summary>
     public bool IsOpen { get; private set; }
@@ -251,7 +257,7 @@ public sealed class UpgradePanel : Behaviour
     {
         var screen = World.Screen;
         var withWorker = WorkerBtn is { ActiveSelf: true };
-        if (rect == null || (screen.Width == laidOutWidth && screen.Height == laidOutHeight && withWorker == laidOutWithWorker))
+        if (rect == null || (screen.Width == laidOutWidth && screen.Height == laidOutHeight && withWorker == laidOutWithWorker && rect.Scale == laidOutScale))
         {
             return;
         }
@@ -259,6 +265,7 @@ public sealed class UpgradePanel : Behaviour
         laidOutWidth = screen.Width;
         laidOutHeight = screen.Height;
         laidOutWithWorker = withWorker;
+        laidOutScale = rect.Scale;
         var wide = screen.Width > screen.Height;
         var buttons = withWorker ? 2 : 1;
         var step = wide ? ButtonSize.Y + ButtonGap : ButtonSize.X + ButtonGap;
@@ -270,6 +277,13 @@ public sealed class UpgradePanel : Behaviour
         rect.Pivot = corner;
         rect.AnchoredPosition = new Vector2(wide ? Margin : 0f, rect.AnchoredPosition.Y);
         rect.SizeDelta = wide ? new Vector2(across, along) : new Vector2(along, across);
+
+        // A large UI size leaves less reference room: the panel then shrinks about its corner to stay on the
+        // screen, and on wide screens below the item slots at the top left.
+        var canvas = new Vector2(screen.Width, screen.Height) / MathF.Max(laidOutScale, 1e-6f);
+        var room = wide ? canvas.Y - Margin - SlotsRoom : canvas.X - Margin;
+        var shrink = MathF.Min(1f, room / along);
+        rect.Transform.LocalScale = new Vector3(shrink, shrink, 1f);
         Place(MGBtn, wide, buttons == 1 ? 0f : -step * 0.5f);
         Place(WorkerBtn, wide, step * 0.5f);
     }

@@ -96,7 +96,7 @@ public class Animal : RandomMovement, IPickupable, IResource
     /// <summary>The barn feeds only hungry animals.</summary>
     public void Feed(AnimalFood food)
     {
-        World.Log.Info("Feed");
+        DiagnosticLines.Fed(World.Log);
         SetMove(false);
         feeding ??= new FeedingRoutine(this);
 

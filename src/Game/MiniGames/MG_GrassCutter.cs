@@ -3,6 +3,7 @@ using Engine;
 using Game.Characters;
 using Game.Core;
 using Game.Economy;
+using Game.Support;
 using Game.UI;
 
 namespace Game.MiniGames;
@@ -148,7 +149,7 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
 
     public override void SetWorkerLevel(int Level)
     {
-        World.Log.Info("Level: " + Level);
+        DiagnosticLines.CutterLevel(World.Log, Level);
         if (Level == 0)
         {
             return;

@@ -3,6 +3,7 @@ using Engine.Physics;
 using Game.Characters;
 using Game.Core;
 using Game.Economy;
+using Game.Support;
 using Game.UI;
 
 namespace Game.MiniGames;
@@ -163,7 +164,8 @@ public abstract class MiniGame : Behaviour, IClickable
         var screen = World.Screen;
         var area = Cameras.StationFraming.FreeArea.For(screen.Width, screen.Height);
         var pose = CamLockPoint.Transform;
-        pose.Position = Cameras.StationFraming.Fit(pose.Position, pose.Rotation, camera.FieldOfView, (float)screen.Width / screen.Height, parts, area);
+        var fieldOfView = Cameras.CameraManager.Instance?.GetController<Cameras.CamCtrl_Map>()?.StationFieldOfView ?? camera.FieldOfView;
+        pose.Position = Cameras.StationFraming.Fit(pose.Position, pose.Rotation, fieldOfView, (float)screen.Width / screen.Height, parts, area);
         Cameras.CamCtrl_Targeted.KeepInView = parts;
         Cameras.CamCtrl_Targeted.ViewArea = area;
     }
@@ -190,7 +192,7 @@ public abstract class MiniGame : Behaviour, IClickable
         }
     }
 
-    public virtual void SetWorkerLevel(int Level) => World.Log.Info("worker level: " + Level);
+    public virtual void SetWorkerLevel(int Level) => DiagnosticLines.WorkerLevel(World.Log, Level);
 
     public virtual void OnCollect(IResource Resource)
     {
@@ -220,7 +222,7 @@ public abstract class MiniGame : Behaviour, IClickable
 
     public void ActivateTutorial()
     {
-        World.Log.Info("Tutorial;");
+        DiagnosticLines.StationTutorial(World.Log);
         TutorialArrow?.SetActive(true);
     }
 

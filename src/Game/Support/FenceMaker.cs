@@ -33,7 +33,7 @@ public sealed class FenceMaker : Behaviour
         var pieces = _parent.Transform;
         if (pieces.ChildCount > 0)
         {
-            World.Log.Info(">>> all fence destroyed ");
+            DiagnosticLines.FencesDestroyed(World.Log);
         }
 
         for (var i = 0; i < pieces.ChildCount; i++)
@@ -44,7 +44,7 @@ public sealed class FenceMaker : Behaviour
         var start = point1.Transform.Position;
         var d = point2.Transform.Position - start;
         var angle = Rotation.Angle(Vector3.UnitX, d);
-        World.Log.Info(">>> angle is  " + angle.ToString(CultureInfo.InvariantCulture));
+        DiagnosticLines.FenceAngle(World.Log, angle);
 
         // A piece of no length (or no number) would never reach the end marker.
         var distance = d.Length();

@@ -15,12 +15,19 @@ public sealed class HyperAudioManager : Behaviour
     // The manager and the sound switch belong to one world: a game built beside another keeps its own.
     private static readonly PerWorld<HyperAudioManager?> instance = new();
     private static readonly PerWorld<bool> effectsOn = new(true);
+    private static readonly PerWorld<bool> musicOn = new(true);
 
     [NotCopied]
     private AudioSource? musicSource;
 
     [NotCopied]
     private AudioSource? sfxSource;
+
+    [NotCopied]
+    private AudioClip? musicLoop;
+
+    [NotCopied]
+    private float musicLoopVolume = 1f;
 
     public static HyperAudioManager? Instance => instance.Value is { IsDestroyed: false } live ? live : null;
 
@@ -37,6 +44,32 @@ public sealed class HyperAudioManager : Behaviour
         {
             source.Mute = !enabled;
         }
+    }
+
+    /// <summary>Starts or stops the music loop, as the settings' music switch asks.</summary>
+    public static void SetMusicEnabled(bool enabled)
+    {
+        // When false, the music loop is stopped: the settings panel's music switch.
+        musicOn.Value = enabled;
+        Instance?.ApplyMusic();
+    }
+
+    /// <summary>
+    /// Sets the clip the music channel repeats while music is on, at <paramref name="volume"/>. The loop goes on
+    /// seamlessly; a second call with the same clip leaves a playing loop alone.
+    /// </summary>
+    public void PlayMusicLoop(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var same = musicLoop == clip;
+        musicLoop = clip;
+        musicLoopVolume = volume;
+        if (!same && musicSource != null)
+        {
+            musicSource.Stop();
+        }
+
+        ApplyMusic();
     }
 
     public void PlayClip(AudioClip? targetClip, ClipType clipType, float volume)
@@ -96,6 +129,30 @@ public sealed class HyperAudioManager : Behaviour
         {
             instance[World] = null;
         }
+    }
+
+    private void ApplyMusic()
+    {
+        if (musicSource == null || musicLoop == null)
+        {
+            return;
+        }
+
+        if (!musicOn[World])
+        {
+            musicSource.Stop();
+            return;
+        }
+
+        if (musicSource.PlayingClip == musicLoop)
+        {
+            return;
+        }
+
+        musicSource.Loop = true;
+        musicSource.Clip = musicLoop;
+        musicSource.Volume = musicLoopVolume;
+        musicSource.Play();
     }
 
     private void ActivateSource()

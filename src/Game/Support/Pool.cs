@@ -55,7 +55,7 @@ public sealed class Pool : Behaviour
         {
             if (template.OneTimeUse)
             {
-                template.World.Log.Info("Cleaning : " + template.Name);
+                DiagnosticLines.PoolCleaned(template.World.Log, template.Name);
                 pool.Clean();
                 cleaned.Add(template);
             }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Support;
 
 namespace Game.Tutorial;
 
@@ -37,6 +38,8 @@ public sealed class TutorialManager : Behaviour
         set => onTutorialFinish.Value = value;
     }
 
+    private static readonly PerWorld<TutorialManager?> current = new();
+
     /// <summary>Whether the tutorial was ever finished, as stored.</summary>
     public static bool HasTutorialFinished => store.Value?.GetBool(TutDoneKey) ?? false;
 
@@ -48,15 +51,54 @@ public sealed class TutorialManager : Behaviour
         set => World.Prefs.SetInt(TutIndexKey, value);
     }
 
+    /// <summary>Whether the finished tutorial can be played again (the settings' replay button).</summary>
+    public static bool CanReplay => current.Value is { IsDestroyed: false } manager && HasTutorialFinished && manager.TutorialTargets.Length > 0;
+
+    /// <summary>
+    /// Plays the finished tutorial again from its first step. Progress stays as it is: steps whose goal is already
+    /// reached (a bought area) pass at once, and the stored replay mark keeps its end from paying the reward twice,
+    /// even across a restart. Refused while the tutorial still runs.
+    /// </summary>
+    public static bool Replay()
+    {
+        if (!CanReplay)
+        {
+            return false;
+        }
+
+        var manager = current.Value!;
+        manager.World.Prefs.SetBool(SaveKeys.TutorialReplay, true);
+        manager.World.Prefs.SetBool(TutDoneKey, false);
+        manager.CollectSteps();
+        manager.CurrentTutorialIndex = 0;
+        manager.StartStep();
+        return true;
+    }
+
     protected override void OnCreate()
     {
         store[World] = World.Prefs;
         onTutorialFinish[World] = null;
+        current[World] = this;
         if (HasTutorialFinished)
         {
             return;
         }
 
+        CollectSteps();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (current[World] == this)
+        {
+            current[World] = null;
+        }
+    }
+
+    private void CollectSteps()
+    {
+        TutorialSteps.Clear();
         foreach (var target in TutorialTargets)
         {
             TutorialSteps.Add((ITutorialTarget)target);
@@ -77,7 +119,7 @@ public sealed class TutorialManager : Behaviour
     private void StartStep()
     {
         var index = CurrentTutorialIndex;
-        World.Log.Info("Starting index: " + index);
+        DiagnosticLines.TutorialStarted(World.Log, index);
         var step = TutorialSteps[index];
         step.OnTutorialStart();
         finishStep ??= FinishStep;

@@ -19,12 +19,10 @@ public sealed class TutorialReward : Behaviour
 
     protected override void OnStart()
     {
-        // Subscribing at first activation comes after the tutorial manager emptied its event at creation.
-        if (!TutorialManager.HasTutorialFinished)
-        {
-            TutorialManager.OnTutorialFinish += Pay;
-        }
-        else if (World.Prefs.GetBool(SaveKeys.TutorialRewardOwed) && InventoryManager.Instance is { } inventory)
+        // Subscribing at first activation comes after the tutorial manager emptied its event at creation. A finished
+        // tutorial still raises it at the end of a replay, which clears the replay mark.
+        TutorialManager.OnTutorialFinish += Pay;
+        if (TutorialManager.HasTutorialFinished && World.Prefs.GetBool(SaveKeys.TutorialRewardOwed) && InventoryManager.Instance is { } inventory)
         {
             inventory.AddItem(InventoryItemTypes.Coin, Bonus);
             Collected();
@@ -33,6 +31,13 @@ public sealed class TutorialReward : Behaviour
 
     private void Pay()
     {
+        // A replay asked for in the settings teaches again but pays once only, at the first time through.
+        if (World.Prefs.GetBool(SaveKeys.TutorialReplay))
+        {
+            World.Prefs.SetBool(SaveKeys.TutorialReplay, false);
+            return;
+        }
+
         World.Prefs.SetBool(SaveKeys.TutorialRewardOwed, true);
         UIManager.Instance?.ActivateFinishPanel(Bonus, Collected, Reason);
     }

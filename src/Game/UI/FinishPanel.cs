@@ -47,8 +47,17 @@ public sealed class FinishPanel : Behaviour
         }
     }
 
+    /// <summary>True while the panel shrinks away after its collect: it is still shown, but already paid.</summary>
+    public bool IsClosing => Anim?.IsPlayingClip("Finish_Close") == true;
+
     public void Close()
     {
+        // A second tap (or Enter) while it shrinks away must not tell its owner twice.
+        if (IsClosing)
+        {
+            return;
+        }
+
         CloseCallBack?.Invoke();
         var ui = UIManager.Instance;
         var rect = GetComponent<UIRect>();

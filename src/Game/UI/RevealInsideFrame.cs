@@ -25,7 +25,8 @@ public sealed class RevealInsideFrame : Behaviour
             return;
         }
 
-        var frame = Frame.ScreenRect;
+        // Drawn rectangles, so content shrunk to fit appears as soon as what the player would see is inside.
+        var frame = Frame.VisualRect;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i).GameObject;
@@ -35,7 +36,7 @@ public sealed class RevealInsideFrame : Behaviour
                 continue;
             }
 
-            var inside = Contains(frame, rect.ScreenRect);
+            var inside = Contains(frame, rect.VisualRect);
             if (child.ActiveSelf != inside)
             {
                 child.SetActive(inside);

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Cameras;
 using Game.Core;
 using Game.Economy;
+using Game.Support;
 
 namespace Game.UI;
 
@@ -119,7 +120,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
             return;
         }
 
-        World.Log.Info("add slot");
+        DiagnosticLines.SlotAdded(World.Log);
         var slot = World.Instantiate(Slot_pref, InventoryParent.Transform);
         slot.GameObject.Name = "Slot_" + Type;
         // Goods already held (kept from before the station opened) show at once, not only at their next change.

@@ -20,7 +20,7 @@ internal sealed class FarmProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { farm, "--headless", "--data-dir", dataDirectory, "--script", scriptPath, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var arg in new[] { farm, "--headless", "--data-dir", dataDirectory, "--script", scriptPath, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dev" })
         {
             start.ArgumentList.Add(arg);
         }

@@ -39,7 +39,7 @@ public class FarmCoreTests
     public void CountsSurviveARestartOnTheSameDataDirectory()
     {
         using var run = new HostRun();
-        Assert.Equal(0, run.Run("wait 3.2\nkey space\nkey space\n"));
+        Assert.Equal(0, run.Run("wait 3.2\nkey space\nkey space\n", "--dev"));
         Assert.Equal(0, run.Run("wait 3.2\ndump after.json\n"));
         var after = run.Dump("after.json");
         Assert.Equal(250, after.GetProperty("inventory").GetProperty("Coin").GetInt32());

@@ -71,7 +71,7 @@ public class FarmPlayTests
     public void BoughtPlotsLevelsAndStoragesSurviveARestart()
     {
         using var run = new HostRun();
-        Assert.Equal(0, run.Run("wait 3.5\ntap Area_Grass\nwait 0.5\ntap Station_Grass\nwait 1.5\ndrag 270 700 420 520 1.5\nwait 1.5\nkey space\ntap UpgradeMG\nwait 0.3\ntap CloseButton\nwait 1\ndump before.json\n"));
+        Assert.Equal(0, run.Run("wait 3.5\ntap Area_Grass\nwait 0.5\ntap Station_Grass\nwait 1.5\ndrag 270 700 420 520 1.5\nwait 1.5\nkey space\ntap UpgradeMG\nwait 0.3\ntap CloseButton\nwait 1\ndump before.json\n", "--dev"));
         Assert.Equal(0, run.Run("wait 3.5\ndump after.json\n"));
         var before = run.Dump("before.json");
         var after = run.Dump("after.json");
@@ -91,7 +91,8 @@ public class FarmPlayTests
             "wait 3.5\n" + coins + "tap Area_Grass\nwait 0.5\nlook Area_Egg\ntap Area_Egg\nwait 0.5\nlook Area_Cookie\ntap Area_Cookie\nwait 1\n" +
             "look Station_Cookie\ntap Station_Cookie\nwait 3\ndump first.json\ntap CloseButton\nwait 2\n" +
             "look Station_Egg\ntap Station_Egg\nwait 1.5\ndrag 270 700 420 700 1.5\ndrag 270 700 270 550 1.5\ntap CloseButton\nwait 2\n" +
-            "look Station_Cookie\ntap Station_Cookie\nwait 3\ndump again.json\n"));
+            "look Station_Cookie\ntap Station_Cookie\nwait 3\ndump again.json\n",
+            "--dev"));
 
         // The follow camera's walk after the picker must not stay in the view of the next station.
         var first = run.Dump("first.json");

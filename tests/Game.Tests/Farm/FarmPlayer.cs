@@ -19,7 +19,8 @@ internal sealed class FarmPlayer : IDisposable
     private readonly HostSession session;
     private readonly ScriptRunner runner;
 
-    public FarmPlayer(string dataDirectory, int seed, int width = 540, int height = 960)
+    /// <param name="developmentKeys">Whether the space bar adds coins, as the host's --dev has it.</param>
+    public FarmPlayer(string dataDirectory, int seed, int width = 540, int height = 960, bool developmentKeys = false)
     {
         var log = new Log();
         var prefs = PreferenceStore.Open(dataDirectory, log);
@@ -27,6 +28,7 @@ internal sealed class FarmPlayer : IDisposable
         var analytics = new Analytics(Path.Combine(dataDirectory, "analytics.jsonl"), () => created?.Time.RealTime ?? 0.0, log);
         World = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed)));
         World.Screen.SetSize(width, height);
+        World.Input.DevelopmentKeys = developmentKeys;
         var game = new Content.FarmContent();
         game.Register(World);
         session = new HostSession(World, game, null, dataDirectory, FarmWorld.Dt, null);

@@ -84,14 +84,42 @@ public class HudLayoutTests
         var middle = new Vector4(width / 3f, height / 3f, width / 3f, height / 3f);
         Assert.False(Overlap(panel, middle), $"the upgrade panel {panel} covers the middle {middle} of the {width}x{height} station view");
 
-        world.Find("SettingsPanel")!.GetComponent<SharedUI.ExpandController>()!.OnMainBtn();
-        world.RunFor(1.5f);
-        AssertApart(world, width, height, ["Inventory", "Level", "CloseButton", "SettingsPanel", "UpgradePanel"]);
+        AssertSettingsThenRewardFit(world, width, height);
+    }
 
-        ui.upgradePanel.Activate(false);
-        ui.ActivateFinishPanel(40, null);
+    /// <summary>At the smallest and largest UI size the panels still fit each screen, the settings panel unfolded beside the station's.</summary>
+    [Theory]
+    [InlineData(540, 960, 75)]
+    [InlineData(1080, 1920, 75)]
+    [InlineData(1280, 720, 75)]
+    [InlineData(1920, 1080, 75)]
+    [InlineData(540, 960, 150)]
+    [InlineData(1080, 1920, 150)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1920, 1080, 150)]
+    public void AtEachUiSizeThePanelsFitTheScreen(int width, int height, int percent)
+    {
+        var prefs = Engine.Services.PreferenceStore.InMemory();
+        prefs.SetInt(SaveKeys.UiScale, percent);
+        var world = FarmWorld.Start(prefs, width, height);
+        Assert.Equal(percent / 100f, UIRegistry.Of(world).ScreenScale, 3);
+        var ui = UIManager.Instance!;
+        var kinds = Enum.GetValues<InventoryItemTypes>().Where(k => k != InventoryItemTypes.Coin).ToArray();
+        foreach (var kind in kinds)
+        {
+            ui.AddItemSlot(kind);
+            global::Game.Economy.InventoryManager.Instance!.AddItem(kind, 3);
+        }
+
+        ui.OpenShopPanel(() => { });
         world.RunFor(0.5f);
-        AssertApart(world, width, height, ["FinishPanel"]);
+        AssertApart(world, width, height, ["Inventory", "Level", "ShopPanel"]);
+
+        ui.CloseShopPanel();
+        ui.CloseInventory([InventoryItemTypes.Coin, InventoryItemTypes.Grass]);
+        ui.ActivateCloseBtn(true, false);
+        ui.upgradePanel!.Activate(true);
+        AssertSettingsThenRewardFit(world, width, height);
     }
 
     [Fact]
@@ -106,6 +134,20 @@ public class HudLayoutTests
         var panel = world.Find("ShopPanel")!.GetComponent<UIRect>()!.VisualRect;
         var row = ui.Shop!.Rows.Single().GetComponent<UIRect>()!.VisualRect;
         Assert.True(panel.W < row.W * 4f, $"the panel {panel} is far taller than its one row {row}");
+    }
+
+    /// <summary>In a station with its upgrade panel up: the settings unfolded beside it, then the reward panel alone.</summary>
+    private static void AssertSettingsThenRewardFit(World world, int width, int height)
+    {
+        world.Find("SettingsPanel")!.GetComponent<SharedUI.ExpandController>()!.OnMainBtn();
+        world.RunFor(1.5f);
+        AssertApart(world, width, height, ["Inventory", "Level", "CloseButton", "SettingsPanel", "UpgradePanel"]);
+
+        var ui = UIManager.Instance!;
+        ui.upgradePanel!.Activate(false);
+        ui.ActivateFinishPanel(40, null);
+        world.RunFor(0.5f);
+        AssertApart(world, width, height, ["FinishPanel"]);
     }
 
     private static void AssertApart(World world, int width, int height, string[] names)

@@ -95,7 +95,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         }
     }
 
-    private static void PlayTheTutorial(FarmPlayer player)
+    internal static void PlayTheTutorial(FarmPlayer player)
     {
         player.Do("tap Area_Grass", "wait 0.5", "tap Station_Grass", "wait 1.5");
         Mow(player);
@@ -276,7 +276,7 @@ public class PlayThroughTests(ITestOutputHelper output)
         Assert.Equal(0, player.Manager.CurrentInputLayer);
     }
 
-    private static void Mow(FarmPlayer player)
+    internal static void Mow(FarmPlayer player)
     {
         // From the field's near edge to the corner the sweeps start from, then four rows down and back up.
         player.Do(Leg(-1, 0, 0.5), Leg(0, -1, 0.5));

@@ -85,7 +85,7 @@ public class FaultTests
 
         // The recording's folder, made where the store's temporary file goes, stops every write of the progress file.
         var script = "wait 3.5\nkey space\nframes 2\nkey space\nframes 2\ndump dump.json\n";
-        Assert.True(run.Run(script, "--record", "data/prefs.json.tmp/recording.txt") == 1, run.Errors);
+        Assert.True(run.Run(script, "--dev", "--record", "data/prefs.json.tmp/recording.txt") == 1, run.Errors);
         var toasts = run.Dump().GetProperty("toasts").EnumerateArray().Select(t => t.GetString()).ToList();
         Assert.Single(toasts, t => t == FarmGame.HostSession.ProgressNotSaved);
         var lines = run.Errors.Trim().Split('\n');
@@ -100,7 +100,7 @@ public class FaultTests
         using var run = new HostRun();
         Directory.CreateDirectory(run.DataDirectory);
         File.WriteAllText(Path.Combine(run.DataDirectory, PreferenceStore.FileName), "{\"SaveData0\": 2147483600, \"TutorialDone\": 1}");
-        Assert.Equal(0, run.Run("wait 3.5\nkey space\nwait 0.1\ndump dump.json\n"));
+        Assert.Equal(0, run.Run("wait 3.5\nkey space\nwait 0.1\ndump dump.json\n", "--dev"));
         Assert.Equal(int.MaxValue, run.Dump().GetProperty("inventory").GetProperty("Coin").GetInt32());
 
         Assert.Equal(0, run.Run("wait 3.5\ndump again.json\n"));
@@ -120,7 +120,7 @@ public class FaultTests
     private static int Windowed(HostRun run, string script)
     {
         File.WriteAllText(run.PathOf("script.txt"), script);
-        return run.RunArgs("--script", run.PathOf("script.txt"), "--data-dir", run.DataDirectory, "--seed", "7");
+        return run.RunArgs("--script", run.PathOf("script.txt"), "--data-dir", run.DataDirectory, "--seed", "7", "--dev");
     }
 
     /// <summary>A window whose screenshots always fail, as a read-only data folder makes them.</summary>

@@ -10,6 +10,13 @@ internal struct FrameInput
     public bool Held;
     public Key Key;
 
+    /// <summary>Up to two keys held down in this frame (None for neither); a key held is pressed in its first frame.</summary>
+    public Key Hold;
+    public Key HoldToo;
+
+    /// <summary>Wheel notches turned in this frame.</summary>
+    public float Wheel;
+
     /// <summary>Null when focus does not change in this frame.</summary>
     public bool? Focus;
 

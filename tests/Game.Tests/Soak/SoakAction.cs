@@ -15,6 +15,8 @@ internal readonly record struct SoakAction(long Frame, SoakActionKind Kind, stri
             SoakActionKind.Wait => Invariant($"frame {Frame}: wait {Frames} frames"),
             SoakActionKind.Key => Invariant($"frame {Frame}: key {Key}"),
             SoakActionKind.FocusAway => Invariant($"frame {Frame}: focus lost for {Frames} frames"),
+            SoakActionKind.HoldKeys => Invariant($"frame {Frame}: hold {Key}{target} for {Frames} frames"),
+            SoakActionKind.Wheel => Invariant($"frame {Frame}: wheel {From.X:0.##}"),
             SoakActionKind.Resize => Invariant($"frame {Frame}: resize to {From.X:0}x{From.Y:0}"),
             SoakActionKind.Tap or SoakActionKind.TapNamed => Invariant($"frame {Frame}: tap{target} at {From.X:0.#} {From.Y:0.#}"),
             SoakActionKind.LongPress => Invariant($"frame {Frame}: press{target} at {From.X:0.#} {From.Y:0.#} for {Frames} frames"),

@@ -13,4 +13,6 @@ internal enum SoakActionKind
     Key,
     FocusAway,
     Resize,
+    HoldKeys,
+    Wheel,
 }

@@ -20,6 +20,7 @@ internal sealed class SoakGesture
     private Vector2 from;
     private Vector2 to;
     private Key key;
+    private Key keyToo;
     private int width;
     private int height;
     private float radius;
@@ -63,6 +64,16 @@ internal sealed class SoakGesture
         total = (2 * times) - 1;
     }
 
+    /// <summary>One or two keys held for some frames, then let go together, as WASD or the arrows are held.</summary>
+    public void HoldKeys(Key first, Key second, int frames)
+    {
+        key = first;
+        keyToo = second;
+        Begin(SoakActionKind.HoldKeys, second != Key.None ? " and " + second : null, Pointer, Pointer, frames, 0, 0);
+    }
+
+    public void Wheel(float notches) => Begin(SoakActionKind.Wheel, null, new Vector2(notches, 0f), Vector2.Zero, 0, 0, 0);
+
     public void FocusAway(int frames) => Begin(SoakActionKind.FocusAway, null, Pointer, Pointer, 0, 0, frames);
 
     public void Resize(int newWidth, int newHeight, int after)
@@ -83,6 +94,21 @@ internal sealed class SoakGesture
                 if (step % 2 == 0)
                 {
                     input.Key = key;
+                }
+
+                break;
+            case SoakActionKind.HoldKeys:
+                if (step < moving)
+                {
+                    input.Hold = key;
+                    input.HoldToo = keyToo;
+                }
+
+                break;
+            case SoakActionKind.Wheel:
+                if (step == 0)
+                {
+                    input.Wheel = from.X;
                 }
 
                 break;
@@ -150,6 +176,8 @@ internal sealed class SoakGesture
             SoakActionKind.Wait => Math.Max(1, after),
             SoakActionKind.FocusAway => Math.Max(2, after + 1),
             SoakActionKind.Resize => 1 + after,
+            SoakActionKind.HoldKeys => frames + 1,
+            SoakActionKind.Wheel => 1,
             _ => frames + hold + 2 + after,
         };
         context.Remember(new SoakAction(context.Frame, newKind, target, start, end, newKind == SoakActionKind.Wait || newKind == SoakActionKind.FocusAway ? after : frames + hold, key));

@@ -11,6 +11,8 @@ internal enum SoakIntent
     EarnCoins,
     KeyEscape,
     KeyOther,
+    HoldKeys,
+    Wheel,
     FocusAway,
     Resize,
     TapAnyName,

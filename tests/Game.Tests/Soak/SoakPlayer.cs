@@ -19,6 +19,9 @@ internal sealed class SoakPlayer
         Key.F11, Key.F12, Key.Enter, Key.Tab, Key.Backspace, Key.Left, Key.Up, Key.A, Key.D, Key.S, Key.W, Key.Q, Key.R, Key.Z, Key.Digit1, Key.Digit9,
     ];
 
+    // Steering, panning and zooming keys, held as a desktop player holds them.
+    private static readonly Key[] HeldKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Plus, Key.Minus];
+
     private readonly World world;
     private readonly Random random;
     private readonly SoakContext context;
@@ -213,6 +216,8 @@ internal sealed class SoakPlayer
         Weigh(SoakIntent.KeySpace, 0.4 * scale);
         Weigh(SoakIntent.KeyEscape, 0.3 * scale);
         Weigh(SoakIntent.KeyOther, 0.25 * scale);
+        Weigh(SoakIntent.HoldKeys, 0.5 * scale);
+        Weigh(SoakIntent.Wheel, 0.2 * scale);
         Weigh(SoakIntent.FocusAway, 0.12 * scale);
         Weigh(SoakIntent.Resize, 0.1 * scale);
     }
@@ -268,6 +273,12 @@ internal sealed class SoakPlayer
                 return true;
             case SoakIntent.KeyOther:
                 gesture.PressKey(OtherKeys[random.Next(OtherKeys.Length)], 1);
+                return true;
+            case SoakIntent.HoldKeys:
+                gesture.HoldKeys(HeldKeys[random.Next(HeldKeys.Length)], random.NextDouble() < 0.3 ? HeldKeys[random.Next(HeldKeys.Length)] : Key.None, random.Next(1, 90));
+                return true;
+            case SoakIntent.Wheel:
+                gesture.Wheel(random.NextDouble() < 0.8 ? random.Next(-4, 5) : (float)((random.NextDouble() * 40) - 20));
                 return true;
             case SoakIntent.FocusAway:
                 gesture.FocusAway(random.Next(1, 120));

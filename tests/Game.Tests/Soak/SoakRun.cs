@@ -23,6 +23,8 @@ internal sealed class SoakRun
 
     private readonly int seed;
     private readonly SoakContext context;
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly World world;
     private readonly FarmContent content;
     private readonly PreferenceStore prefs;
@@ -42,6 +44,9 @@ internal sealed class SoakRun
         var services = WorldServices.InMemory(seed);
         prefs = services.Prefs;
         world = new World(services);
+
+        // The soak's players press the space bar for coins, as the host's --dev lets a developer.
+        world.Input.DevelopmentKeys = true;
         world.Screen.SetSize(540, 960);
         content = new FarmContent();
         content.Register(world);
@@ -104,6 +109,8 @@ internal sealed class SoakRun
             }
 
             session.SetScriptPointer(input.Pointer, input.Held);
+            HoldKeys(input.Hold, input.HoldToo);
+            world.Input.AddWheel(input.Wheel);
             if (input.Key != Key.None)
             {
                 world.Input.PressKey(input.Key);
@@ -144,6 +151,22 @@ internal sealed class SoakRun
         CountVisits();
     }
 
+    /// <summary>The keys held this frame are down, every other one up; a key newly down is pressed, as the window has it.</summary>
+    private void HoldKeys(Key hold, Key holdToo)
+    {
+        var input = world.Input;
+        foreach (var key in AllKeys)
+        {
+            var down = key != Key.None && (key == hold || key == holdToo);
+            if (down && !input.IsKeyHeld(key))
+            {
+                input.PressKey(key);
+            }
+
+            input.SetKeyHeld(key, down);
+        }
+    }
+
     private void CountVisits()
     {
         var open = farm!.IsShopOpen;
@@ -177,8 +200,10 @@ internal sealed class SoakRun
             context.Fail("quitting lands every flight", $"{inAir} still in the air, {coins} coins held of {ledger!.Expected}");
         }
 
-        // A player who spent every coin starts again with the start coins.
-        var stored = Snapshot(farm, coins == 0 ? farm.Data.StartCoins : coins);
+        // A player who spent every coin starts again with the start coins; a tutorial reward still on the screen at
+        // quit is owed, and the next start pays it.
+        var owed = world.Prefs.GetBool(SaveKeys.TutorialRewardOwed) ? farm.Data.TutorialBonus : 0;
+        var stored = Snapshot(farm, (coins == 0 ? farm.Data.StartCoins : coins) + owed);
         var log = new Log();
         var again = new World(new WorldServices(prefs, log, new Analytics(null, static () => 0.0, log), new GameRandom(seed)));
         again.Screen.SetSize(world.Screen.Width, world.Screen.Height);

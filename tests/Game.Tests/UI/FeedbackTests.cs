@@ -63,7 +63,7 @@ public class FeedbackTests
     public void ATappedBuildingSquashesAndSettlesBackToItsShape()
     {
         using var run = new HostRun();
-        using var player = new FarmPlayer(run.DataDirectory, seed: 7);
+        using var player = new FarmPlayer(run.DataDirectory, seed: 7, developmentKeys: true);
         var world = player.World;
         player.Wait(3.5f);
 
@@ -100,7 +100,7 @@ public class FeedbackTests
     public void APlotGlowsWhileItIsOnSaleAndThePlayerCanPayForIt()
     {
         using var run = new HostRun();
-        using var player = new FarmPlayer(run.DataDirectory, seed: 7);
+        using var player = new FarmPlayer(run.DataDirectory, seed: 7, developmentKeys: true);
         player.Wait(3.5f);
         Assert.Equal((true, false, false), Glowing(player.World));
 

@@ -49,7 +49,8 @@ public class ScreenUiTests
         var coins = string.Concat(Enumerable.Repeat("key space\n", 40));
         Assert.Equal(0, run.Run(
             "wait 3.5\n" + coins + "tap Area_Grass\nwait 0.5\nlook Area_Egg\ntap Area_Egg\nwait 0.5\nlook Area_Cookie\ntap Area_Cookie\nwait 1\n" +
-            "look Station_Cookie\ntap Station_Cookie\nwait 3\ntap Spot_Cookie_0\nwait 0.3\ndump dump.json\n"));
+            "look Station_Cookie\ntap Station_Cookie\nwait 3\ntap Spot_Cookie_0\nwait 0.3\ndump dump.json\n",
+            "--dev"));
         var dump = run.Dump();
         Assert.Contains("not enough EGG", dump.GetProperty("toasts").EnumerateArray().Select(t => t.GetString()));
         var toast = Object(dump, "Toast").GetProperty("screen");
