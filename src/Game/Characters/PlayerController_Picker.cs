@@ -1,6 +1,5 @@
 using Engine.Physics;
 using Game.Core;
-using Game.MiniGames;
 
 namespace Game.Characters;
 
@@ -21,7 +20,7 @@ public class PlayerController_Picker : PlayerController
     public System.Numerics.Vector3 CarryOffset = new(0f, 1.6f, 0f);
 
     private static readonly Engine.PerWorld<PlayerController_Picker?> instance = new();
-    private static readonly Engine.PerWorld<AnimalRecource?> currentResource = new();
+    private static readonly Engine.PerWorld<IAnimalMachine?> currentResource = new();
 
     public static PlayerController_Picker? Instance
     {
@@ -30,7 +29,7 @@ public class PlayerController_Picker : PlayerController
     }
 
     /// <summary>The machine of the barn being played; the barn sets it when its play starts.</summary>
-    public static AnimalRecource? CurrentResource
+    public static IAnimalMachine? CurrentResource
     {
         get => currentResource.Value;
         set => currentResource.Value = value;
@@ -41,7 +40,7 @@ public class PlayerController_Picker : PlayerController
 
     // The machine a queued drop waits on: by the time it produces, another barn may have taken the current one.
     [Engine.NotCopied]
-    private AnimalRecource? queuedMachine;
+    private IAnimalMachine? queuedMachine;
 
     public bool IsHolding => CurrentAnimal != null;
 
@@ -117,7 +116,7 @@ public class PlayerController_Picker : PlayerController
         }
 
         Throw();
-        CurrentResource?.AddAnimal(CurrentAnimal as Animal);
+        CurrentResource?.TakeIn(CurrentAnimal);
         CurrentAnimal.OnDrop(CurrentResource);
         CurrentAnimal = null;
     }
@@ -139,7 +138,7 @@ public class PlayerController_Picker : PlayerController
 
         Throw();
         CurrentAnimal.OnDrop(machine);
-        machine?.AddAnimal(CurrentAnimal as Animal);
+        machine?.TakeIn(CurrentAnimal);
         CurrentAnimal = null;
     }
 

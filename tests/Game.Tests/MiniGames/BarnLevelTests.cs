@@ -1,6 +1,11 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Game.Characters;
+using Game.Content.Data;
 using Game.Content;
 using Game.Core;
+using Game.MiniGames;
 using Game.Tests.Farm;
 
 namespace Game.Tests.MiniGames;

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Engine.Hosting;
+using Game.Content.Data;
 using Game.Content;
 using Game.Core;
 using Game.Tests.Farm;

@@ -1,4 +1,10 @@
+using System.Text.Json.Nodes;
+using System.Text.Json;
+using Engine.Hosting;
+using Game.Content.Data;
 using Game.Content;
+using Game.Core;
+using Game.MiniGames;
 using Game.Tests.Farm;
 
 namespace Game.Tests.MiniGames;
