@@ -82,6 +82,18 @@ public static class FarmScene
         FarmMap.PlantScenery(world, seed: 17, Standing(world, static root => root.Name != "Map"));
         manager.TargetAutoTutorial = cutting[0];
         BuildTutorial(world, data, hud);
+
+        // Last on the HUD, so its panel covers everything until it is collected.
+        var stations = new List<Game.MiniGames.MiniGame>();
+        foreach (var area in areas)
+        {
+            if (area.TargetMG is Game.MiniGames.MiniGame station)
+            {
+                stations.Add(station);
+            }
+        }
+
+        AwayPanelBuilder.Build(world, hud.Transform, stations, items, data.Flight);
     }
 
     /// <summary>
