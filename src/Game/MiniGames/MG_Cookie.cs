@@ -39,7 +39,8 @@ public class MG_Cookie : MiniGame
 
     public GameObject? ReadyBtn;
 
-    private static string[] countdownTexts = [];
+    // Grown on demand and only ever replaced, never written into, so copies of the oven may share it.
+    private string[] countdownTexts = [];
 
     [NotCopied]
     private readonly List<Cookie_Item> Cookies = new();
@@ -97,9 +98,9 @@ public class MG_Cookie : MiniGame
 
     /// <summary>
     /// The countdown's text: the remaining time to the nearest whole second, exact halves to the even
-    /// neighbour, then "s". The texts are made once, so a running countdown allocates nothing.
+    /// neighbour, then "s". The texts are made once per oven, so a running countdown allocates nothing.
     /// </summary>
-    public static string CountdownText(float remaining)
+    public string CountdownText(float remaining)
     {
         var seconds = (int)MathF.Round(MathF.Max(0f, remaining), MidpointRounding.ToEven);
         if (seconds >= countdownTexts.Length)
