@@ -30,7 +30,10 @@ public sealed class InventoryManager : Behaviour
     /// <summary>Raised after the coin count changed through <see cref="AddItem"/> or <see cref="SpendCoin"/>.</summary>
     public event Action? OnCoinChange;
 
-    public static InventoryManager? Instance { get; private set; }
+    // Kept per world, so games built side by side (as the tests do) each find their own.
+    private static readonly Engine.PerWorld<InventoryManager?> instance = new();
+
+    public static InventoryManager? Instance => instance.Value;
 
     /// <summary>Shows the flights; without one (no HUD, or the HUD is gone) goods are held at once.</summary>
     public IGoodsFlightView? FlightView { get; set; }
@@ -223,7 +226,7 @@ public sealed class InventoryManager : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        instance[World] = this;
         LoadData();
     }
 
@@ -246,9 +249,9 @@ public sealed class InventoryManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
+        if (instance[World] == this)
         {
-            Instance = null;
+            instance[World] = null;
         }
     }
 

@@ -39,7 +39,8 @@ public class MG_Cookie : MiniGame
 
     public GameObject? ReadyBtn;
 
-    private static string[] countdownTexts = [];
+    // Grown on demand and only ever replaced, never written into, so copies of the oven may share it.
+    private string[] countdownTexts = [];
 
     [NotCopied]
     private readonly List<Cookie_Item> Cookies = new();
@@ -103,9 +104,9 @@ public class MG_Cookie : MiniGame
 
     /// <summary>
     /// The countdown's text: the remaining time to the nearest whole second, exact halves to the even
-    /// neighbour, then "s". The texts are made once, so a running countdown allocates nothing.
+    /// neighbour, then "s". The texts are made once per oven, so a running countdown allocates nothing.
     /// </summary>
-    public static string CountdownText(float remaining)
+    public string CountdownText(float remaining)
     {
         var seconds = (int)MathF.Round(MathF.Max(0f, remaining), MidpointRounding.ToEven);
         if (seconds >= countdownTexts.Length)
@@ -306,6 +307,37 @@ public class MG_Cookie : MiniGame
         prefs.SetInt(BakeLeftStoreKey, left);
     }
 
+    /// <summary>
+    /// Bakes on for <paramref name="seconds"/> that passed while the game was closed: a batch in the oven either
+    /// finishes, saved at once, or is left with less time to go. Returns how many cookies came out done.
+    /// </summary>
+    public int BakeAway(float seconds)
+    {
+        if (!isBaking || seconds <= 0f)
+        {
+            return 0;
+        }
+
+        bakeTimer = MathF.Min(bakeTimer + seconds, BakeDuration);
+        if (bakeTimer < BakeDuration)
+        {
+            SaveBatch();
+            return 0;
+        }
+
+        FinishBake();
+        var done = 0;
+        foreach (var spot in Cookies)
+        {
+            if (spot.HoldsDough)
+            {
+                done++;
+            }
+        }
+
+        return done;
+    }
+
     private void CookieGotReady()
     {
         SaveBatch();
@@ -374,6 +406,15 @@ public class MG_Cookie : MiniGame
             return true;
         }
 
+        // A bake finished by time away has already come out.
+        if (isBaking)
+        {
+            FinishBake();
+        }
+    }
+
+    private void FinishBake()
+    {
         isBaking = false;
         IsBaked = true;
         BakeBar?.GameObject.SetActive(false);

@@ -8,11 +8,17 @@ namespace Game.Tests.Host;
 /// <summary>Runs the program in-process headless, as the command line would, in a folder of its own.</summary>
 public sealed class HostRun : IDisposable
 {
+    // The current folder belongs to the whole process: runs in parallel tests take turns with it.
+    private static readonly Lock CurrentFolder = new();
+
     public HostRun()
     {
         Folder = Path.Combine(Path.GetTempPath(), "farm-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
     }
+
+    /// <summary>The wall-clock start of runs that give no --now: 2027-01-15 08:00 UTC.</summary>
+    public const long FixedNow = Engine.WorldServices.InMemoryStartUnixSeconds;
 
     public string Folder { get; }
 
@@ -27,6 +33,14 @@ public sealed class HostRun : IDisposable
         var scriptPath = Path.Combine(Folder, "script.txt");
         File.WriteAllText(scriptPath, script);
         var args = new List<string> { "--headless", "--script", scriptPath, "--data-dir", DataDirectory, "--seed", "7" };
+
+        // Every run starts at the same wall-clock moment unless a test says otherwise, so a restart never finds
+        // time away that the real clock happened to let pass.
+        if (!extra.Contains("--now"))
+        {
+            args.AddRange(["--now", FixedNow.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+
         args.AddRange(extra);
         return RunArgs(args.ToArray());
     }
@@ -46,6 +60,7 @@ public sealed class HostRun : IDisposable
         var errors = new StringWriter();
 
         // Scripts name their files relative to the current folder, as on the command line.
+        using var turn = CurrentFolder.EnterScope();
         var previous = Environment.CurrentDirectory;
         Environment.CurrentDirectory = Folder;
         try
