@@ -411,6 +411,8 @@ public class MG_Cookie : MiniGame
         {
             FinishBake();
         }
+
+        return false;
     }
 
     private void FinishBake()
@@ -420,7 +422,6 @@ public class MG_Cookie : MiniGame
         BakeBar?.GameObject.SetActive(false);
         ReadyBtn?.SetActive(true);
         SaveBatch();
-        return false;
     }
 
     /// <summary>Hands every cookie on the plate to the HUD at once and empties their spots.</summary>
