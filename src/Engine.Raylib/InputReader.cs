@@ -106,7 +106,7 @@ internal sealed class InputReader : IDisposable
         }
         else if (!wasHeld)
         {
-            input.SetPointerTapped(position);
+            input.SetPointerTapped(BurstPosition(clicks!, position));
         }
         else
         {
@@ -125,6 +125,19 @@ internal sealed class InputReader : IDisposable
         && !IsMouseButtonReleased(MouseButton.Left)
         && IsWindowFocused()
         && IsPointerOverWindow(clicks);
+
+    // A pointer moved and clicked within one poll can leave raylib's position where it was before the move, so the
+    // click lands where the X server saw the pointer.
+    private static Vector2 BurstPosition(X11ClickWatch clicks, Vector2 fallback)
+    {
+        if (!clicks.TryGetPointer(out var x, out var y))
+        {
+            return fallback;
+        }
+
+        var corner = GetWindowPosition();
+        return new Vector2(x - corner.X, y - corner.Y);
+    }
 
     private static bool IsPointerOverWindow(X11ClickWatch clicks)
     {
