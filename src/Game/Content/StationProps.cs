@@ -143,6 +143,8 @@ public sealed class StationProps
                 (bush, right + 1.1f, back - 0.9f),
                 (bush, left - 1.1f, back - 0.9f),
                 (hayBale, right + 1.2f, front + 2.6f),
+                (bush, left - 0.9f, front - 2f),
+                (flowers, right + 0.9f, front - 2.1f),
             ];
         foreach (var (kind, x, z) in spots)
         {
