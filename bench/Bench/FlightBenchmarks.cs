@@ -2,9 +2,10 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Rendering;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
+using Game.MiniGames;
 using Game.UI;
 
 namespace Bench;

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Bench.Farm;
 using Engine;
+using Game.MiniGames;
 
 namespace Bench;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;

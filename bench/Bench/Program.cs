@@ -34,7 +34,7 @@ public static class Program
                 return;
             case "full-farm-save":
                 // The full farm's progress file, for measuring the game itself on it (bench/idle-cpu.sh).
-                Farm.FullFarmSave.WriteTo(rest[0], Game.Content.GameData.Load(Game.Content.GameData.DefaultPath));
+                Farm.FullFarmSave.WriteTo(rest[0], Game.Content.Data.GameData.Load(Game.Content.Data.GameData.DefaultPath));
                 return;
             case "startup":
                 Startup.StartupTimes.Run(rest);

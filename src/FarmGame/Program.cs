@@ -12,7 +12,7 @@ public static class Program
     {
         // The engine showcase stays reachable for looking at drawing on its own.
         var demo = args.Contains("--demo");
-        IGameContent game = demo ? new Game.Content.DemoContent() : new Game.Content.FarmContent { Version = ProgramVersion.Text };
+        IGameContent game = demo ? new Game.Content.Builders.DemoContent() : new Game.Content.Builders.FarmContent { Version = ProgramVersion.Text };
         return Run(demo ? args.Where(a => a != "--demo").ToArray() : args, Console.Out, Console.Error, static () => new Engine.Raylib.RaylibWindow(), game);
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Services;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;

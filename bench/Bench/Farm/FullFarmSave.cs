@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine.Services;
-using Game.Content;
+using Game.Characters;
+using Game.Content.Builders;
+using Game.Content.Data;
 using Game.Core;
 using Game.MiniGames;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Engine.Hosting;
-using Game.Content;
+using Game.Content.Builders;
 
 namespace Bench.Startup;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Raylib;
-using Game.Content;
+using Game.Content.Builders;
 
 namespace Bench.Startup;
 

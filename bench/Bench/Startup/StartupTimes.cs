@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Bench.Farm;
-using Game.Content;
+using Game.Content.Data;
 
 namespace Bench.Startup;
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Mathematics;
 using Engine.Physics;
 using Game.Core;
-using Game.MiniGames;
 
 namespace Game.Characters;
 
@@ -33,7 +32,7 @@ public class AIWorker_Targeted : Worker
 
     /// <summary>The machine the animals go into; the barn sets it.</summary>
     [NotCopied]
-    public AnimalRecource? Machine;
+    public IAnimalMachine? Machine;
 
     /// <summary>The yard the worker keeps to; none lets it walk anywhere.</summary>
     [NotCopied]
@@ -195,7 +194,7 @@ public class AIWorker_Targeted : Worker
 
         Carried = null;
         LeaveTarget();
-        machine.AddAnimal(animal as Animal);
+        machine.TakeIn(animal);
         animal.OnDrop(machine);
         CancelCall(nameof(SelectTarget));
         SelectTarget();
@@ -221,9 +220,9 @@ public class AIWorker_Targeted : Worker
     protected override void OnDestroyed()
     {
         LeaveTarget();
-        if (Carried is Animal animal && animal.GameObject.ActiveInHierarchy)
+        if (Carried is Component { GameObject.ActiveInHierarchy: true })
         {
-            animal.PutOnGround();
+            Carried.PutOnGround();
         }
 
         Carried = null;

@@ -1,6 +1,5 @@
 using Engine.Physics;
 using Game.Core;
-using Game.MiniGames;
 
 namespace Game.Characters;
 
@@ -23,14 +22,14 @@ public class PlayerController_Picker : PlayerController
     public static PlayerController_Picker? Instance { get; set; }
 
     /// <summary>The machine of the barn being played; the barn sets it when its play starts.</summary>
-    public static AnimalRecource? CurrentResource { get; set; }
+    public static IAnimalMachine? CurrentResource { get; set; }
 
     [Engine.NotCopied]
     private Action? queuedDrop;
 
     // The machine a queued drop waits on: by the time it produces, another barn may have taken the current one.
     [Engine.NotCopied]
-    private AnimalRecource? queuedMachine;
+    private IAnimalMachine? queuedMachine;
 
     public bool IsHolding => CurrentAnimal != null;
 
@@ -106,7 +105,7 @@ public class PlayerController_Picker : PlayerController
         }
 
         Throw();
-        CurrentResource?.AddAnimal(CurrentAnimal as Animal);
+        CurrentResource?.TakeIn(CurrentAnimal);
         CurrentAnimal.OnDrop(CurrentResource);
         CurrentAnimal = null;
     }
@@ -128,7 +127,7 @@ public class PlayerController_Picker : PlayerController
 
         Throw();
         CurrentAnimal.OnDrop(machine);
-        machine?.AddAnimal(CurrentAnimal as Animal);
+        machine?.TakeIn(CurrentAnimal);
         CurrentAnimal = null;
     }
 

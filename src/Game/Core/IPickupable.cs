@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.MiniGames;
 
 namespace Game.Core;
 
@@ -17,5 +16,8 @@ public interface IPickupable
     void OnPick(Vector3 Pos);
 
     /// <summary>Dropped into <paramref name="FloorObject"/>, or onto the ground when there is no machine.</summary>
-    void OnDrop(AnimalRecource? FloorObject);
+    void OnDrop(IAnimalMachine? FloorObject);
+
+    /// <summary>Put back on the ground where it is, as when its carrier leaves.</summary>
+    void PutOnGround();
 }

@@ -1,3 +1,5 @@
+using Game.MiniGames;
+
 namespace Game.Core;
 
 /// <summary>Every kind of goods, coins first. The names are shown to players and sent as analytics, so keep their spelling.</summary>

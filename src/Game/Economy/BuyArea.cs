@@ -3,7 +3,6 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
-using Game.MiniGames;
 using Game.Support;
 using Game.UI;
 
@@ -19,7 +18,7 @@ public sealed class BuyArea : Behaviour, IClickable, ITutorialTarget
 
     public int Cost;
 
-    public MiniGame? TargetMG;
+    public IStation? TargetMG;
 
     public WorldLabel? Cost_txt;
 

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.UI;
-using Game.MiniGames;
+using Game.Core;
 using Game.UI;
 
 namespace Game.Economy;
@@ -50,7 +50,7 @@ public sealed class UpgradePanel : Behaviour
     public UIText? WorkerCost_txt;
 
     [NotCopied]
-    private MiniGame? CurrentTarget;
+    private IStation? CurrentTarget;
 
     [NotCopied]
     private ClipPlayer? Anim;
@@ -87,7 +87,7 @@ public sealed class UpgradePanel : Behaviour
     /// <summary>False from the moment the panel starts to leave, so its buttons take no presses while it slides out.</summary>
     public bool IsOpen { get; private set; }
 
-    public MiniGame? Target
+    public IStation? Target
     {
         get => CurrentTarget;
         set => CurrentTarget = value;
@@ -144,7 +144,7 @@ public sealed class UpgradePanel : Behaviour
         GameObject.SetActive(false);
     }
 
-    public void SetTarget(MiniGame Target)
+    public void SetTarget(IStation Target)
     {
         CurrentTarget = Target;
         UpdateBtn();

@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Game.Characters;
 using Game.Core;
-using Game.Economy;
 using Game.Support;
 using Game.UI;
 
@@ -124,7 +123,7 @@ public class Animal : RandomMovement, IPickupable, IResource
 
     public void OnPick(Vector3 Pos) => Transform.Position = Pos;
 
-    public void OnDrop(AnimalRecource? FloorObject)
+    public void OnDrop(IAnimalMachine? FloorObject)
     {
         CanPick = false;
         if (FloorObject != null)

@@ -5,7 +5,6 @@ using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Timing;
 using Game.Core;
-using Game.Economy;
 using Game.UI;
 
 namespace Game.MiniGames;
@@ -15,7 +14,7 @@ namespace Game.MiniGames;
 /// production bar fills, emptied of its product and moved out. It is free again the moment the product is out,
 /// while its animal is still walking out, so the next one can go in at once.
 /// </summary>
-public sealed class AnimalRecource : Behaviour
+public sealed class AnimalRecource : Behaviour, IAnimalMachine
 {
     /// <summary>Seconds of the move in; the move out takes twice as long.</summary>
     public float EnterDuration = 0.6f;
@@ -46,6 +45,12 @@ public sealed class AnimalRecource : Behaviour
     /// <summary>Called once each time a product is out; a later assignment replaces the earlier one.</summary>
     public Action? OnProduce;
 
+    Action? IAnimalMachine.OnProduce
+    {
+        get => OnProduce;
+        set => OnProduce = value;
+    }
+
     [NotCopied]
     private bool IsOccupied;
 
@@ -73,6 +78,8 @@ public sealed class AnimalRecource : Behaviour
     }
 
     /// <summary>Refused while an animal's product is not yet out.</summary>
+    bool IAnimalMachine.TakeIn(IPickupable? carried) => AddAnimal(carried as Animal);
+
     public bool AddAnimal(Animal? Animal)
     {
         if (IsOccupied || Animal == null)

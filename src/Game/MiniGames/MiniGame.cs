@@ -13,7 +13,7 @@ namespace Game.MiniGames;
 /// arrow over a station never played, and where harvest goes — to the HUD while the player plays, to
 /// the storage while a worker harvests alone.
 /// </summary>
-public abstract class MiniGame : Behaviour, IClickable
+public abstract class MiniGame : Behaviour, IClickable, IStation
 {
     public ControllerType PlayerType = ControllerType.Nothing;
 
@@ -29,6 +29,8 @@ public abstract class MiniGame : Behaviour, IClickable
     public ResourceStorage? Storage;
 
     public InventoryItemTypes ResourceType;
+
+    InventoryItemTypes IStation.ResourceType => ResourceType;
 
     public int[] MGUpgradesCost = [];
 

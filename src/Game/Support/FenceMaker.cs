@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Mathematics;
+using Game.Core;
 
 namespace Game.Support;
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Mathematics;
 using Engine.UI;
 using Game.Core;
-using Game.Economy;
 using Game.Support;
 
 namespace Game.UI;

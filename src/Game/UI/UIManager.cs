@@ -194,7 +194,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public void ActivateFinishPanel(int CollectNum, Action? CallBack, string Reason = "") => Panel?.Activate(CollectNum, CallBack, Reason);
 
-    public void OpenUpgradePanel(MiniGames.MiniGame TargetMG)
+    public void OpenUpgradePanel(IStation TargetMG)
     {
         if (upgradePanel == null)
         {

@@ -4,7 +4,6 @@ using Engine.UI;
 using Game.Cameras;
 using Game.MiniGames;
 using Game.Tests.Farm;
-using Game.UI;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Cameras;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.Characters;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Data;
 using Game.Core;
 
 namespace Game.Tests.Characters;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.Characters;
+using Game.Core;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;

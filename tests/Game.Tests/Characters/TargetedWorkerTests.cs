@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Characters;
 using Game.Core;
 
 namespace Game.Tests.Characters;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.Characters;
-using Game.Content;
+using Game.Content.Models;
 
 namespace Game.Tests.Characters;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 
 namespace Game.Tests.Core;

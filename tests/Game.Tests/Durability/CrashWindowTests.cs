@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Services;
 using Game.Core;
 using Game.Economy;
+using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.Tests.Host;
 using Game.UI;

@@ -1,4 +1,4 @@
-using Game.Content;
+using Game.Content.Data;
 using Game.Core;
 
 namespace Game.Tests.Durability;

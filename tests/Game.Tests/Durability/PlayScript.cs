@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Game.Content;
+using Game.Content.Data;
 using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Tests.Durability;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Services;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;

@@ -3,9 +3,10 @@ using Engine;
 using Engine.Physics;
 using Engine.UI;
 using Game.Cameras;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
+using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;
 

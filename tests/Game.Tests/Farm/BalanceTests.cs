@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Game.MiniGames;
 using Game.Tests.Host;
 using Xunit.Abstractions;
 

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Services;
 using FarmGame;
 using FarmGame.Scripting;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
 
@@ -29,7 +30,7 @@ internal sealed class FarmPlayer : IDisposable
         World = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed)));
         World.Screen.SetSize(width, height);
         World.Input.DevelopmentKeys = developmentKeys;
-        var game = new Content.FarmContent();
+        var game = new Content.Builders.FarmContent();
         game.Register(World);
         session = new HostSession(World, game, null, dataDirectory, FarmWorld.Dt, null);
         runner = new ScriptRunner(session, "player");

@@ -1,5 +1,5 @@
 using Engine;
-using Game.Content;
+using Game.Content.Builders;
 
 namespace Game.Tests.Farm;
 

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Engine;
 using Engine.Hosting;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Data;
 using Game.Tests.Host;
 
 namespace Game.Tests.Farm;

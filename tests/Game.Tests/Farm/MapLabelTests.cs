@@ -3,8 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Cameras;
-using Game.Content;
-using Game.MiniGames;
+using Game.Content.Builders;
 
 namespace Game.Tests.Farm;
 

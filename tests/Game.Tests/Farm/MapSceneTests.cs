@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Game.Content.Builders;
 using Game.MiniGames;
 
 namespace Game.Tests.Farm;
@@ -167,7 +168,7 @@ public class MapSceneTests
             return;
         }
 
-        var world = Game.Content.FarmMap.WorldBounds(model.Transform, mesh.Bounds);
+        var world = Game.Content.Builders.FarmMap.WorldBounds(model.Transform, mesh.Bounds);
         models.Add((name, world, group));
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Game.Characters;
 using Game.Core;
 using Game.MiniGames;
 using Game.Tests.Host;

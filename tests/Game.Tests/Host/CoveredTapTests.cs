@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using FarmGame;
 using FarmGame.Scripting;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Tests.Farm;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Hosting;
 using FarmGame;
+using Game.Content.Builders;
 
 namespace Game.Tests.Host;
 
@@ -49,7 +50,7 @@ public sealed class HostRun : IDisposable
         Environment.CurrentDirectory = Folder;
         try
         {
-            IGameContent content = new Content.FarmContent(GameDataPath) { Version = ProgramVersion.Text };
+            IGameContent content = new Content.Builders.FarmContent(GameDataPath) { Version = ProgramVersion.Text };
             content = WrapContent?.Invoke(content) ?? content;
             var code = Program.Run(args, output, errors, MakeWindow ?? (static () => throw new WindowUnavailableException("no window in tests")), content);
             Output = output.ToString();

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Engine;
 using Game.Characters;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;
 using Game.Tests.Farm;
-using Game.UI;
 
 namespace Game.Tests.MiniGames;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Characters;
-using Game.Content;
+using Game.Content.Data;
 using Game.Core;
 using Game.MiniGames;
 using Game.Tests.Farm;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
-using Game.Content;
+using Game.Characters;
+using Game.Content.Data;
 using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Tests.MiniGames;
 

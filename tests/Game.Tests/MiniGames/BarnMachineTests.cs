@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Content;
+using Game.Characters;
 using Game.Core;
 using Game.MiniGames;
 using Game.Tests.Farm;

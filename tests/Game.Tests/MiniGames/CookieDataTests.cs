@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
-using Game.Content;
+using Game.Content.Data;
 using Game.Core;
 
 namespace Game.Tests.MiniGames;

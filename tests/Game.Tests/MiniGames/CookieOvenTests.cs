@@ -1,6 +1,6 @@
+using Game.Content.Builders;
 using Game.Core;
 using Game.Cameras;
-using Game.Content;
 using Game.Economy;
 using Game.MiniGames;
 using Game.Tests.Farm;

@@ -1,4 +1,5 @@
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;

@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Game.Characters;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Data;
+using Game.Content.Models;
 using Game.Core;
-using Game.Economy;
 using Game.MiniGames;
 
 namespace Game.Tests.MiniGames;

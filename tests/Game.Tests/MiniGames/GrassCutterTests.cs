@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.MiniGames;
 
 namespace Game.Tests.MiniGames;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;

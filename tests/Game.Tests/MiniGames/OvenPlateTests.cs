@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Models;
 using Game.MiniGames;
 using Game.Tests.Farm;
 

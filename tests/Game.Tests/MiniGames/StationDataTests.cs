@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
-using Game.Content;
+using Game.Content.Data;
+using Game.Core;
+using Game.MiniGames;
 
 namespace Game.Tests.MiniGames;
 

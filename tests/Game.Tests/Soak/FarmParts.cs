@@ -1,6 +1,6 @@
 using Engine;
 using Engine.UI;
-using Game.Content;
+using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;

@@ -1,4 +1,4 @@
-using Game.Content;
+using Game.Content.Builders;
 
 namespace Game.Tests.Soak;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Game.Characters;
+using Game.Core;
 using Game.MiniGames;
 
 namespace Game.Tests.Soak;

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.Services;
 using FarmGame;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Tutorial;
 using Game.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Support;
 
 namespace Game.Tests.Support;

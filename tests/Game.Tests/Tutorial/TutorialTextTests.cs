@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.UI;
 using FarmGame;
 using Game.Cameras;
-using Game.Content;
 using Game.Core;
 using Game.MiniGames;
 using Game.Tests.Farm;

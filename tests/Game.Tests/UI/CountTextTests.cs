@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Economy;
+using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Core;
+using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.Tests.Host;
 using Game.UI;

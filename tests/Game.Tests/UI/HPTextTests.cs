@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Game.Content;
+using Game.Content.Builders;
 using Game.UI;
 
 namespace Game.Tests.UI;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Mathematics;
-using Game.Content;
+using Game.Content.Builders;
+using Game.Content.Models;
+using Game.Core;
 using Game.UI;
 
 namespace Game.Tests.UI;
@@ -26,7 +28,7 @@ public class ProgressBarTests
         var bar = Bar(out var world);
         bar.SegmentTileBaseAmount = 2f;
         world.Frames(1);
-        var sprite = Game.Content.IconPainter.Paint(Game.Core.InventoryItemTypes.Egg, Color.White);
+        var sprite = Game.Content.Models.IconPainter.Paint(Game.Core.InventoryItemTypes.Egg, Color.White);
 
         bar.SetIcon(sprite);
         bar.SetColor(Color.FromHex("#ff0000"));

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
-using Game.Content;
+using Game.Content.Builders;
 using Game.Core;
 using Game.Support;
 using SharedUI;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
-using Game.Content;
+using Game.Content.Models;
 using Game.Core;
 using Game.Support;
 using Game.Tests.Farm;

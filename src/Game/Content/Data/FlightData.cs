@@ -1,0 +1,6 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Game.Content.Data;
+
+public sealed record FlightData(float MoveTime, Curve Curve);

@@ -1,0 +1,131 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Game.Core;
+using NetArchTest.Rules;
+
+namespace Game.Tests.Architecture;
+
+/// <summary>
+/// The folders of src/Game point one way, as its README says: each layer may use the layers below it and
+/// never one above. A lower layer that must reach a higher one raises an event or goes through a contract
+/// it owns.
+/// </summary>
+public class LayeringTests
+{
+    /// <summary>
+    /// Bottom first. The folder is the namespace, except the settings panel's, which keeps its own; the namespaces of
+    /// one layer may use each other (the models of a plant carry the builder of its hit-point text).
+    /// </summary>
+    private static readonly string[][] Layers =
+    [
+        ["Game.Core"],
+        ["Game.Support"],
+        ["Game.Tutorial"],
+        ["Game.Cameras"],
+        ["Game.UI", "SharedUI"],
+        ["Game.Characters"],
+        ["Game.Economy"],
+        ["Game.MiniGames"],
+        ["Game.Content.Data"],
+        ["Game.Content.Models", "Game.Content.Builders"],
+    ];
+
+    /// <summary>
+    /// The uses that still point up, each a type and the layer it reaches. This list only shrinks: a new upward
+    /// use fails the test, and so does an entry here that no longer points up.
+    /// </summary>
+    private static readonly (string Type, string Reaches)[] KnownUpward =
+    [
+        // The map's hub starts and ends stations: it moves the camera, picks the character, asks the HUD for the
+        // close button, lands the goods in the air at quit and waits for the tutorial.
+        ("Game.Core.GameManager", "Game.Cameras"),
+        ("Game.Core.GameManager", "Game.Characters"),
+        ("Game.Core.GameManager", "Game.Economy"),
+        ("Game.Core.GameManager", "Game.MiniGames"),
+        ("Game.Core.GameManager", "Game.Tutorial"),
+        ("Game.Core.GameManager", "Game.UI"),
+
+        // Escape and Enter press the HUD's buttons and close the shop panel.
+        ("Game.Core.KeyboardShortcuts", "Game.Economy"),
+        ("Game.Core.KeyboardShortcuts", "Game.UI"),
+
+        // The HUD holds the shop and upgrade panels and hands landed goods to the inventory.
+        ("Game.UI.UIManager", "Game.Economy"),
+    ];
+
+    private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
+
+    [Fact]
+    public void EveryFolderUsesOnlyTheFoldersBelowIt()
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        for (var low = 0; low < Layers.Length; low++)
+        {
+            for (var high = low + 1; high < Layers.Length; high++)
+            {
+                foreach (var type in TypesReaching(Layers[low], Layers[high]))
+                {
+                    found.Add(type + " -> " + Layers[high][0]);
+                }
+            }
+        }
+
+        var known = new SortedSet<string>(KnownUpward.Select(k => k.Type + " -> " + k.Reaches), StringComparer.Ordinal);
+        var added = found.Except(known).ToList();
+        var gone = known.Except(found).ToList();
+        Assert.True(added.Count == 0 && gone.Count == 0, Describe(added, gone));
+    }
+
+    [Fact]
+    public void EveryNamespaceOfTheGameHasItsPlaceInTheLayers()
+    {
+        var placed = Layers.SelectMany(l => l).ToHashSet(StringComparer.Ordinal);
+        // The compiler's own helper types (nullable attributes and the like) belong to no folder.
+        var unplaced = GameAssembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .Select(t => t.Namespace)
+            .Where(n => n != null && !placed.Contains(n))
+            .Distinct()
+            .ToList();
+        Assert.True(unplaced.Count == 0, "Namespaces missing from the layer order: " + string.Join(", ", unplaced));
+    }
+
+    [Fact]
+    public void AUseOfAHigherFolderIsFound()
+    {
+        // The rule would pass for nothing if the search never saw a use: the builders use every folder.
+        Assert.NotEmpty(TypesReaching(["Game.Content.Builders"], ["Game.Core"]));
+        Assert.NotEmpty(TypesReaching(["Game.MiniGames"], ["Game.Economy"]));
+    }
+
+    /// <summary>The top-level types of <paramref name="from"/> that use any type of <paramref name="to"/>.</summary>
+    private static IEnumerable<string> TypesReaching(string[] from, string[] to)
+    {
+        var pattern = "^(" + string.Join("|", from.Select(Regex.Escape)) + ")$";
+        var result = Types.InAssembly(GameAssembly)
+            .That().ResideInNamespaceMatching(pattern)
+            .ShouldNot().HaveDependencyOnAny(to)
+            .GetResult();
+        return (result.FailingTypes ?? []).Select(Outermost).Distinct();
+    }
+
+    /// <summary>A closure or state machine counts as the type whose code made it.</summary>
+    private static string Outermost(Type type)
+    {
+        while (type.DeclaringType != null)
+        {
+            type = type.DeclaringType;
+        }
+
+        return type.FullName!;
+    }
+
+    private static string Describe(List<string> added, List<string> gone)
+    {
+        var order = "Layers, bottom first: " + string.Join(" < ", Layers.Select(l => string.Join("+", l)));
+        var lines = new List<string> { order };
+        lines.AddRange(added.Select(a => "points up: " + a));
+        lines.AddRange(gone.Select(g => "no longer points up, remove from KnownUpward: " + g));
+        return string.Join(Environment.NewLine, lines);
+    }
+}
