@@ -99,7 +99,7 @@ public class StationViewTests(ITestOutputHelper output)
         var seen = new List<string>();
         foreach (var prop in renderers.Where(r => r.GameObject.Name.StartsWith("Prop_", StringComparison.Ordinal)))
         {
-            var p = camera.Projection.WorldToScreenPoint(Game.Content.FarmMap.WorldBounds(prop.Transform, prop.Mesh!.Bounds).Center);
+            var p = camera.Projection.WorldToScreenPoint(Game.Content.Builders.FarmMap.WorldBounds(prop.Transform, prop.Mesh!.Bounds).Center);
             var onScreen = p.Z > 0f && p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height;
             if (onScreen && !covers.Any(c => p.X >= c.Rect.X && p.X <= c.Rect.X + c.Rect.Z && p.Y >= c.Rect.Y && p.Y <= c.Rect.Y + c.Rect.W))
             {

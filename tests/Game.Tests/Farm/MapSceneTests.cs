@@ -81,7 +81,7 @@ public class MapSceneTests
             station.GameObject.GetComponentsInChildren(renderers);
             foreach (var prop in renderers.Where(r => r.GameObject.Name.StartsWith("Prop_", StringComparison.Ordinal) && r.Mesh != null))
             {
-                var box = Game.Content.FarmMap.WorldBounds(prop.Transform, prop.Mesh!.Bounds);
+                var box = Game.Content.Builders.FarmMap.WorldBounds(prop.Transform, prop.Mesh!.Bounds);
                 if (box.Min.X < ground.Max.X && ground.Min.X < box.Max.X && box.Min.Z < ground.Max.Y && ground.Min.Y < box.Max.Z)
                 {
                     yield return $"{station.GameObject.Name}/{prop.GameObject.Name} at {box.Min}-{box.Max} stands on the ground its characters walk";
