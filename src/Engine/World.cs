@@ -39,6 +39,7 @@ public sealed class World
         Analytics = services.Analytics;
         Random = services.Random;
         Time = new Clock();
+        Wall = new WallClock(services.StartUnixSeconds ?? WallClock.SystemUnixSeconds(), Time);
         Lifecycle = new Lifecycle(this);
         DelayedCalls = new DelayedCalls(Time);
         Routines = new RoutineRunner(Time, Log);
@@ -66,6 +67,8 @@ public sealed class World
     public Analytics Analytics { get; }
 
     public GameRandom Random { get; }
+
+    public WallClock Wall { get; }
 
     public DelayedCalls DelayedCalls { get; }
 

@@ -19,6 +19,9 @@ public sealed record HostOptions
 
     public float FrameTime { get; init; } = 0.0166667f;
 
+    /// <summary>The wall-clock time the run starts at, in seconds since 1970-01-01 UTC; null for the system clock.</summary>
+    public long? Now { get; init; }
+
     public bool Reset { get; init; }
 
     /// <summary>The development aids' keys act (the space bar adds coins); never on unless asked for.</summary>

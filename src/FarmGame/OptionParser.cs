@@ -7,7 +7,7 @@ namespace FarmGame;
 public static class OptionParser
 {
     public const string Usage =
-        "usage: farm [--data-dir DIR] [--seed N] [--size WxH] [--headless] [--script FILE] [--record FILE] [--dt SECONDS] [--reset] [--dev] [--version] [--help]";
+        "usage: farm [--data-dir DIR] [--seed N] [--size WxH] [--headless] [--script FILE] [--record FILE] [--dt SECONDS] [--now UNIXTIME] [--reset] [--dev] [--version] [--help]";
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -24,6 +24,7 @@ public static class OptionParser
                 "--script" => options with { ScriptPath = Value(args, ref i) },
                 "--record" => options with { RecordPath = Value(args, ref i) },
                 "--dt" => options with { FrameTime = ParseFrameTime(Value(args, ref i)) },
+                "--now" => options with { Now = ParseNow(Value(args, ref i)) },
                 "--reset" => options with { Reset = true },
                 "--dev" => options with { DevelopmentKeys = true },
                 "--version" => options with { ShowVersion = true },
@@ -80,6 +81,14 @@ public static class OptionParser
 
         throw new UsageException($"--size takes WIDTHxHEIGHT in pixels, each from 64 to 16384, not '{Excerpt.Of(text)}'");
     }
+
+    // The last second of the year 9999: any later start is a typo, and the game's date arithmetic stays far from overflow.
+    private const long LatestNow = 253_402_300_799;
+
+    private static long ParseNow(string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var now) && now <= LatestNow
+            ? now
+            : throw new UsageException($"--now takes whole seconds since 1970-01-01 UTC, from 0 to {LatestNow}, not '{Excerpt.Of(text)}'");
 
     // Below a microsecond a frame advances nothing a player could see, and a script's `wait` would run billions of
     // frames: a typo, not a wish.

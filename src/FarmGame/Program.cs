@@ -88,7 +88,7 @@ public static class Program
             prefs.TakesEachWriteAtTheNextFlush = options.Headless;
             World? created = null;
             var analytics = new Analytics(Path.Combine(dataDirectory, "analytics.jsonl"), () => created?.Time.RealTime ?? 0.0, log);
-            world = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed)));
+            world = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed), options.Now));
         }
         catch (DataDirectoryException e)
         {
@@ -222,6 +222,7 @@ public static class Program
           --script FILE    run the input script FILE, then quit
           --record FILE    write this session's input to FILE as a script
           --dt SECONDS     frame time of scripted frames (default 0.0166667)
+          --now UNIXTIME   the wall-clock time the game starts at, in seconds since 1970-01-01 UTC (default: the system clock)
           --reset          move saved progress aside (never deleted) and start fresh
           --version        print the version
           --help           print this help

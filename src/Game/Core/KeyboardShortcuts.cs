@@ -8,8 +8,8 @@ namespace Game.Core;
 
 /// <summary>
 /// On a desktop, Escape does what the on-screen close buttons do, topmost first: it folds the settings panel,
-/// else leaves a station or the shop. Enter or Space confirms the reward panel's COLLECT (the one panel whose main
-/// button only gives); no key ever presses a button that spends or sells.
+/// else leaves a station or the shop. Enter or Space confirms the COLLECT of the reward panel or of the time-away
+/// panel (the panels whose main button only gives); no key ever presses a button that spends or sells.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
@@ -42,10 +42,15 @@ public sealed class KeyboardShortcuts : Behaviour
 
     private static void Confirm()
     {
-        if (UIManager.Instance?.Panel is { GameObject.ActiveInHierarchy: true, IsClosing: false } reward
+        var ui = UIManager.Instance;
+        if (ui?.Panel is { GameObject.ActiveInHierarchy: true, IsClosing: false } reward
             && reward.GameObject.Find("FinishClose")?.GetComponent<UIButton>() is { } collect)
         {
             collect.Submit();
+        }
+        else if (ui?.AwayPanel is { GameObject.ActiveInHierarchy: true, CollectButton: { IsActiveAndEnabled: true } gather })
+        {
+            gather.Submit();
         }
     }
 

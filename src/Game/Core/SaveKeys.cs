@@ -28,6 +28,15 @@ public static class SaveKeys
     public const string Fullscreen = "fullscreen";
     public const string TutorialReplay = "TutorialReplay";
 
+    /// <summary>The wall-clock time of the last save, in seconds since <see cref="AwayClockEpoch"/>.</summary>
+    public const string AwayClock = "AwayClock";
+
+    /// <summary>
+    /// 2025-01-01 00:00 UTC in seconds since 1970. Counted from here a 32-bit value lasts until 2093, where seconds
+    /// since 1970 would run out in 2038.
+    /// </summary>
+    public const long AwayClockEpoch = 1_735_689_600;
+
     private static readonly string[] InventoryKeys = BuildInventoryKeys();
 
     /// <summary>"SaveData" and the item's number: the key for eggs is "SaveData2".</summary>

@@ -19,6 +19,9 @@ namespace Game.MiniGames;
 /// </summary>
 public sealed class MG_Barn : MiniGame
 {
+    /// <summary>Feed portions paid for and not yet turned into products: waiting at food points, being eaten or digested, carried as products.</summary>
+    public const string FedKey = "BarnFed_";
+
     public Animal? Animal_Pref;
 
     public InventoryItemData? ItemsData;
@@ -48,8 +51,24 @@ public sealed class MG_Barn : MiniGame
     /// <summary>Where the flock is born and wanders round; the station itself when there is none.</summary>
     public GameObject? Yard;
 
+    /// <summary>
+    /// Set when the farm's time-away system gives the fed portions of the last run back, after it has turned what
+    /// the worker made meanwhile into products; otherwise the barn gives them back itself when it is set up.
+    /// </summary>
+    public bool WaitsForTimeAway;
+
     [NotCopied]
     private AIWorker_Targeted? Worker;
+
+    // Portions paid for in an earlier run and not yet put out again; saved with the ones in play.
+    [NotCopied]
+    private int owedPortions;
+
+    [NotCopied]
+    private string FedStoreKey = string.Empty;
+
+    [NotCopied]
+    private bool savesHooked;
 
     [NotCopied]
     private List<IResource> Resources = new();
@@ -79,6 +98,26 @@ public sealed class MG_Barn : MiniGame
 
     public int HungryCount => HungryAnimals.Count;
 
+    public int OwedPortions => owedPortions;
+
+    /// <summary>Portions paid for that have not yet become products: owed, waiting, being eaten, or carried as products.</summary>
+    public int FedCount
+    {
+        get
+        {
+            var fed = owedPortions + Foods.Count;
+            foreach (var resource in Resources)
+            {
+                if (resource.IsReady || resource is Animal { IsEating: true })
+                {
+                    fed++;
+                }
+            }
+
+            return fed;
+        }
+    }
+
     public override void Init(string GUID)
     {
         TargeMachine?.SetType(ResourceType);
@@ -100,7 +139,74 @@ public sealed class MG_Barn : MiniGame
             CameraManager.Instance.OnZoom += zoomHandler;
         }
 
+        FedStoreKey = FedKey + GUID;
+        owedPortions = Math.Max(0, World.Prefs.GetInt(FedStoreKey, 0));
+        if (!savesHooked && GameManager.Instance != null)
+        {
+            GameManager.Instance.OnSaveData += SaveFeed;
+            savesHooked = true;
+        }
+
         base.Init(GUID);
+        if (!WaitsForTimeAway)
+        {
+            RestoreFeed();
+        }
+    }
+
+    /// <summary>
+    /// Turns fed portions of the last run into products in the storage, as many as the worker carried through
+    /// the machine in <paramref name="seconds"/> of time away (<see cref="TimeAwayRates.BarnProducts"/>) and the
+    /// storage has room for; saved at once. Returns how many.
+    /// </summary>
+    public int ProduceAway(int seconds)
+    {
+        if (Storage == null || Worker == null || owedPortions == 0)
+        {
+            return 0;
+        }
+
+        var room = Math.Max(0, Storage.StorageMax - Storage.Count);
+        var made = Math.Min(Math.Min(owedPortions, room), TimeAwayRates.BarnProducts(this, seconds));
+        if (made <= 0)
+        {
+            return 0;
+        }
+
+        owedPortions -= made;
+        Storage.AddToStorage(made * ResourceDropCount);
+        Storage.SaveData();
+        SaveFeed();
+        return made * ResourceDropCount;
+    }
+
+    /// <summary>
+    /// Puts the portions owed from the last run out again at free food points, free of charge; any left wait for the
+    /// next feeding. Returns how many went out.
+    /// </summary>
+    public int RestoreFeed()
+    {
+        Freepoints.Clear();
+        var points = Math.Min(Resources.Count, FoodPoints.Length);
+        for (var i = 0; i < points && owedPortions > 0; i++)
+        {
+            if (FoodPoints[i].Transform.ChildCount == 0)
+            {
+                Freepoints.Add(FoodPoints[i]);
+                owedPortions--;
+            }
+        }
+
+        PlacePortions();
+        return Freepoints.Count;
+    }
+
+    public void SaveFeed()
+    {
+        if (FedStoreKey.Length != 0)
+        {
+            World.Prefs.SetInt(FedStoreKey, FedCount);
+        }
     }
 
     /// <summary>Animals are added up to the level's count and never taken away.</summary>
@@ -204,9 +310,11 @@ public sealed class MG_Barn : MiniGame
     /// </summary>
     public void SpawnFood()
     {
+        // Portions paid for in an earlier run go out first; the player is short of feed only if none did.
+        var restored = owedPortions > 0 ? RestoreFeed() : 0;
         var feed = NeededResource;
         var inventory = InventoryManager.Instance;
-        if (inventory == null || inventory.GetItemCount(feed) <= 0)
+        if (restored == 0 && (inventory == null || inventory.GetItemCount(feed) <= 0))
         {
             UIManager.Instance?.Toast("not enough " + feed.ToString().ToUpperInvariant());
         }
@@ -222,6 +330,11 @@ public sealed class MG_Barn : MiniGame
             }
         }
 
+        PlacePortions();
+    }
+
+    private void PlacePortions()
+    {
         foreach (var point in Freepoints)
         {
             FeedUI?.SetActive(false);

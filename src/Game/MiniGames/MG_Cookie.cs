@@ -300,6 +300,37 @@ public class MG_Cookie : MiniGame
         prefs.SetInt(BakeLeftStoreKey, left);
     }
 
+    /// <summary>
+    /// Bakes on for <paramref name="seconds"/> that passed while the game was closed: a batch in the oven either
+    /// finishes, saved at once, or is left with less time to go. Returns how many cookies came out done.
+    /// </summary>
+    public int BakeAway(float seconds)
+    {
+        if (!isBaking || seconds <= 0f)
+        {
+            return 0;
+        }
+
+        bakeTimer = MathF.Min(bakeTimer + seconds, BakeDuration);
+        if (bakeTimer < BakeDuration)
+        {
+            SaveBatch();
+            return 0;
+        }
+
+        FinishBake();
+        var done = 0;
+        foreach (var spot in Cookies)
+        {
+            if (spot.HoldsDough)
+            {
+                done++;
+            }
+        }
+
+        return done;
+    }
+
     private void CookieGotReady()
     {
         SaveBatch();
@@ -353,6 +384,15 @@ public class MG_Cookie : MiniGame
             yield return Wait.EndOfFrame;
         }
 
+        // A bake finished by time away has already come out.
+        if (isBaking)
+        {
+            FinishBake();
+        }
+    }
+
+    private void FinishBake()
+    {
         isBaking = false;
         IsBaked = true;
         BakeBar?.GameObject.SetActive(false);

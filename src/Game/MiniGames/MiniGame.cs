@@ -69,6 +69,9 @@ public abstract class MiniGame : Behaviour, IClickable, IStation
 
     public bool IsPlaying => IsInGame;
 
+    /// <summary>Goods one finished resource yields.</summary>
+    public int GoodsPerHarvest => ResourceDropCount;
+
     public string Identity => GUID;
 
     public bool IsArrowShown => TutorialArrow is { ActiveSelf: true };

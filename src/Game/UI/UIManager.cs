@@ -61,6 +61,9 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public FinishPanel? Panel;
 
+    /// <summary>"While you were away", shown at a start that found goods made meanwhile.</summary>
+    public AwayPanel? AwayPanel;
+
     /// <summary>Shown for a moment when the player reaches a new level.</summary>
     public BonusLevelPanel? LevelUpPanel;
 

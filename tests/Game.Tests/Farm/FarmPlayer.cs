@@ -27,7 +27,7 @@ internal sealed class FarmPlayer : IDisposable
         var prefs = PreferenceStore.Open(dataDirectory, log);
         World? created = null;
         var analytics = new Analytics(Path.Combine(dataDirectory, "analytics.jsonl"), () => created?.Time.RealTime ?? 0.0, log);
-        World = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed)));
+        World = created = new World(new WorldServices(prefs, log, analytics, new GameRandom(seed), WorldServices.InMemoryStartUnixSeconds));
         World.Screen.SetSize(width, height);
         World.Input.DevelopmentKeys = developmentKeys;
         var game = new Content.Builders.FarmContent();

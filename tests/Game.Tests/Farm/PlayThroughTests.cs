@@ -73,8 +73,11 @@ public class PlayThroughTests(ITestOutputHelper output)
         }
 
         Assert.Equal(ShippedAreas.CheapestFirst().Select(a => a.Name).Order(), played.Order());
-        Assert.Equal(0, run.Run("wait 3.5\ndump after.json\n"));
+        // Started again the moment it quit (its boot screen taking the 3 seconds after the clock it saved), so no
+        // time away passes for the workers.
         var before = run.Dump("before.json");
+        var quitAt = SaveKeys.AwayClockEpoch + before.GetProperty("prefs").GetProperty(SaveKeys.AwayClock).GetInt32() - 3;
+        Assert.Equal(0, run.Run("wait 3.5\ndump after.json\n", "--now", quitAt.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         var after = run.Dump("after.json");
 
         Assert.Equal(before.GetProperty("inventory").ToString(), after.GetProperty("inventory").ToString());

@@ -10,6 +10,9 @@ public class CommandLineTests
     [InlineData("--size", "0x900")]
     [InlineData("--dt", "-1")]
     [InlineData("--data-dir")]
+    [InlineData("--now", "-5")]
+    [InlineData("--now", "1.5")]
+    [InlineData("--now", "99999999999999")]
     public void UsageErrorsExitWithTwoAndPrintTheUsage(params string[] args)
     {
         using var run = new HostRun();

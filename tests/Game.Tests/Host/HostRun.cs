@@ -14,6 +14,9 @@ public sealed class HostRun : IDisposable
         Directory.CreateDirectory(Folder);
     }
 
+    /// <summary>The wall-clock start of runs that give no --now: 2027-01-15 08:00 UTC.</summary>
+    public const long FixedNow = Engine.WorldServices.InMemoryStartUnixSeconds;
+
     public string Folder { get; }
 
     public string DataDirectory => Path.Combine(Folder, "data");
@@ -27,6 +30,14 @@ public sealed class HostRun : IDisposable
         var scriptPath = Path.Combine(Folder, "script.txt");
         File.WriteAllText(scriptPath, script);
         var args = new List<string> { "--headless", "--script", scriptPath, "--data-dir", DataDirectory, "--seed", "7" };
+
+        // Every run starts at the same wall-clock moment unless a test says otherwise, so a restart never finds
+        // time away that the real clock happened to let pass.
+        if (!extra.Contains("--now"))
+        {
+            args.AddRange(["--now", FixedNow.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        }
+
         args.AddRange(extra);
         return RunArgs(args.ToArray());
     }

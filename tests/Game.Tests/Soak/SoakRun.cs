@@ -205,7 +205,7 @@ internal sealed class SoakRun
         var owed = world.Prefs.GetBool(SaveKeys.TutorialRewardOwed) ? farm.Data.TutorialBonus : 0;
         var stored = Snapshot(farm, (coins == 0 ? farm.Data.StartCoins : coins) + owed);
         var log = new Log();
-        var again = new World(new WorldServices(prefs, log, new Analytics(null, static () => 0.0, log), new GameRandom(seed)));
+        var again = new World(new WorldServices(prefs, log, new Analytics(null, static () => 0.0, log), new GameRandom(seed), WorldServices.InMemoryStartUnixSeconds));
         again.Screen.SetSize(world.Screen.Width, world.Screen.Height);
         var restarted = new FarmContent();
         restarted.Register(again);

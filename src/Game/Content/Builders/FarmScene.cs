@@ -103,6 +103,18 @@ public static class FarmScene
         FarmMap.PlantScenery(world, seed: 17, standing);
         manager.TargetAutoTutorial = cutting[0];
         BuildTutorial(world, data, hud);
+
+        // Last on the HUD, so its panel covers everything until it is collected.
+        var stations = new List<Game.MiniGames.MiniGame>();
+        foreach (var area in areas)
+        {
+            if (area.TargetMG is Game.MiniGames.MiniGame station)
+            {
+                stations.Add(station);
+            }
+        }
+
+        hud.AwayPanel = AwayPanelBuilder.Build(world, hud.Transform, stations, items, data.Flight).Panel;
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ public static class StableNames
         "Shop", "Level", "Toast", "CloseButton", "DragHint", "UpgradePanel", "UpgradeMG", "UpgradeWorker", "ShopPanel", "ShopClose",
         "NoResourceNotif", "FinishPanel", "FinishClose", "Settings", "SfxSwitch", "VibrationSwitch", "TutorialText", "Cutter", "Picker",
         "MusicSwitch", "EffectsVolume", "MusicVolume", "UiScale", "FullscreenSwitch", "ReplayTutorial",
+        "AwayPanel", "AwayCollect",
     ];
 
     private static readonly string[] KindPrefixes = ["Area_", "Station_", "Storage_", "Feed_", "Ready_", "Worker_", "Machine_", "Slot_", "Row_", "Plus_", "Minus_", "Sell_"];
