@@ -115,6 +115,12 @@ public static class FarmScene
         }
 
         hud.AwayPanel = AwayPanelBuilder.Build(world, hud.Transform, stations, items, data.Flight).Panel;
+
+        // The time-away card stands where the level-up banner would: the banner waits for it too.
+        if (hud.AwayPanel is { } away)
+        {
+            hud.LevelUpWaitsFor = [.. hud.LevelUpWaitsFor, away.GameObject];
+        }
     }
 
     /// <summary>
