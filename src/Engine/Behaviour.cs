@@ -103,6 +103,13 @@ public abstract class Behaviour : Component
     /// <summary>Runs <paramref name="routine"/> at once up to its first wait; it is stopped when the behaviour is deactivated.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, on <paramref name="finished"/> when it is a handle of this
+    /// behaviour whose routine is over (stopped or ended), else on a new handle. Whoever still holds the old
+    /// handle sees the new routine run on it.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine, RoutineHandle? finished) => World.Routines.Start(this, routine, finished);
+
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle != null)

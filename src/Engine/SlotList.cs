@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -80,9 +81,10 @@ internal sealed class SlotList
     public void Call<TSlot>()
         where TSlot : struct, IFrameSlot
     {
-        // Nothing joins and nothing is closed up during a walk, so the arrays and the length hold still.
-        var entries = items;
-        var dueBits = due;
+        // Nothing joins and nothing is closed up during a walk, so the arrays and the length hold still, and every
+        // index read below is inside them: the walk reads them without bounds checks.
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(items);
+        ref var dueBits = ref MemoryMarshal.GetArrayDataReference(due);
         var words = (length + 63) >> 6;
         var word = 0;
         var next = 0;
@@ -92,25 +94,26 @@ internal sealed class SlotList
             {
                 for (; word < words; word++, next = 0)
                 {
-                    var bits = dueBits[word] & (ulong.MaxValue << next);
+                    ref var dueWord = ref Unsafe.Add(ref dueBits, word);
+                    var bits = dueWord & (ulong.MaxValue << next);
                     while (bits != 0)
                     {
                         var bit = BitOperations.TrailingZeroCount(bits);
                         next = bit + 1;
-                        var behaviour = entries[(word << 6) + bit]!;
+                        var behaviour = Unsafe.Add(ref entries, (word << 6) + bit)!;
                         if (behaviour.IsOn)
                         {
                             TSlot.Call(behaviour);
                         }
 
                         // Read the word again: the call may have parked, unparked or removed a later behaviour.
-                        bits = next == 64 ? 0 : dueBits[word] & (ulong.MaxValue << next);
+                        bits = next == 64 ? 0 : dueWord & (ulong.MaxValue << next);
                     }
                 }
             }
             catch (Exception e)
             {
-                entries[(word << 6) + next - 1]!.Faulted(TSlot.Name, e);
+                Unsafe.Add(ref entries, (word << 6) + next - 1)!.Faulted(TSlot.Name, e);
                 if (next == 64)
                 {
                     word++;
@@ -120,7 +123,6 @@ internal sealed class SlotList
         }
     }
 
-    /// <summary>The due, running behaviours in order, for the slots called with an argument.</summary>
     public void CollectRunning(List<Behaviour> into)
     {
         into.Clear();

@@ -28,12 +28,17 @@ namespace Engine;
 /// </summary>
 public sealed class World
 {
+    [ThreadStatic]
+    private static World? current;
+
     private readonly TemplateCopier copier;
     private readonly List<Behaviour> focusListeners = new();
+    private readonly Dictionary<Type, object> state = new();
     private int nextObjectId;
 
     public World(WorldServices services)
     {
+        current = this;
         Prefs = services.Prefs;
         Log = services.Log;
         Analytics = services.Analytics;
@@ -74,6 +79,12 @@ public sealed class World
 
     public RoutineRunner Routines { get; }
 
+    /// <summary>
+    /// The world this thread last made, ran or built into. Class-wide properties of the game (a manager's
+    /// Instance, the follow camera's target) resolve against it, so worlds on different threads never share them.
+    /// </summary>
+    public static World? Current => current;
+
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool IsInFrame { get; private set; }
 
@@ -81,12 +92,16 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The values of the class-wide properties kept per world (<see cref="PerWorld{T}"/>).</summary>
+    internal Dictionary<object, object?> Slots { get; } = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The screen elements' registry, once something has asked for it.</summary>
     internal UI.UIRegistry? UIRegistry { get; set; }
 
     /// <summary>Makes an object in the active scene, or under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        current = this;
         var scene = parent != null ? parent.GameObject.Scene : Scenes.ActiveScene;
         var gameObject = new GameObject(this, name, scene);
         if (parent != null)
@@ -102,14 +117,23 @@ public sealed class World
     }
 
     /// <summary>Makes an object outside every scene: it never runs, and serves as the original of copies.</summary>
-    public GameObject CreateTemplate(string name) => new(this, name, null);
+    public GameObject CreateTemplate(string name)
+    {
+        current = this;
+        return new(this, name, null);
+    }
 
     /// <summary>Copies an object with its children and components into the active scene or under <paramref name="parent"/>.</summary>
-    public GameObject Instantiate(GameObject original, Transform? parent = null) => copier.Copy(original, parent);
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        current = this;
+        return copier.Copy(original, parent);
+    }
 
     public T Instantiate<T>(T original, Transform? parent = null)
         where T : Component
     {
+        current = this;
         copier.Copy(original.GameObject, parent, original, out var copy);
         return (T)copy!;
     }
@@ -132,8 +156,25 @@ public sealed class World
         return null;
     }
 
+    /// <summary>
+    /// State that belongs to this world rather than to one object: made on first ask and dropped with the world,
+    /// so caches and registries never outlive the game that filled them.
+    /// </summary>
+    public T State<T>()
+        where T : class, new()
+    {
+        if (!state.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            state[typeof(T)] = value;
+        }
+
+        return (T)value;
+    }
+
     public void BeginFrame(float deltaTime, float realDeltaTime)
     {
+        current = this;
         IsInFrame = true;
         Time.BeginFrame(deltaTime, realDeltaTime);
         Lifecycle.ApplyPending();
@@ -148,6 +189,7 @@ public sealed class World
 
     public void EndFrame()
     {
+        current = this;
         Routines.ResumeAtEndOfFrame();
         Lifecycle.ProcessDestroyQueue();
         IsInFrame = false;
@@ -167,6 +209,7 @@ public sealed class World
 
     public void NotifyFocus(bool focused)
     {
+        current = this;
         Input.SetFocus(focused);
         Lifecycle.ApplyPending();
         // The running behaviours are taken first, so a slot that switches others on or off changes nothing here.
@@ -190,6 +233,7 @@ public sealed class World
         }
 
         HasQuit = true;
+        current = this;
         Lifecycle.ApplyPending();
         var listeners = new List<Behaviour>();
         Lifecycle.QuitList.CollectRunning(listeners);

@@ -12,6 +12,10 @@ public sealed class DelayedCalls
     private static readonly Dictionary<(Type, string), Action<Behaviour>> Operations = new();
     private static readonly Lock OperationsLock = new();
     private readonly List<Entry> entries = new();
+
+    // The world's own copy of the calls it has resolved, so a steady frame never takes the shared lock: a lock
+    // that another world's thread holds makes its first waiter allocate the event it waits on.
+    private readonly Dictionary<(Type, string), Action<Behaviour>> resolved = new();
     private readonly Clock clock;
     private long sequence;
 
@@ -24,7 +28,13 @@ public sealed class DelayedCalls
 
     public void Schedule(Behaviour target, string operation, float seconds, float interval)
     {
-        var call = Resolve(target.GetType(), operation);
+        var key = (target.GetType(), operation);
+        if (!resolved.TryGetValue(key, out var call))
+        {
+            call = Resolve(key.Item1, operation);
+            resolved[key] = call;
+        }
+
         Insert(new Entry(target, operation, call, clock.FrameTime + Math.Max(0f, seconds), interval, sequence++));
     }
 

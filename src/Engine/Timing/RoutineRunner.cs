@@ -10,10 +10,10 @@ public sealed class RoutineRunner
 {
     private readonly Clock clock;
     private readonly Engine.Services.Log log;
-    private List<RoutineHandle> afterFrameStep = new();
-    private List<RoutineHandle> endOfFrame = new();
-    private List<RoutineHandle> physicsStep = new();
-    private List<RoutineHandle> walking = new();
+    private List<Listed> afterFrameStep = new();
+    private List<Listed> endOfFrame = new();
+    private List<Listed> physicsStep = new();
+    private List<Listed> walking = new();
 
     internal RoutineRunner(Clock clock, Engine.Services.Log log)
     {
@@ -23,9 +23,22 @@ public sealed class RoutineRunner
 
     public int WaitingCount => afterFrameStep.Count + endOfFrame.Count + physicsStep.Count;
 
-    public RoutineHandle Start(Behaviour owner, IEnumerator body)
+    public RoutineHandle Start(Behaviour owner, IEnumerator body, RoutineHandle? reuse = null)
     {
-        var handle = new RoutineHandle(owner, body);
+        RoutineHandle handle;
+        if (reuse != null && reuse.Owner == owner && !reuse.IsRunning)
+        {
+            handle = reuse;
+            handle.Run++;
+            handle.Body = body;
+            handle.Waiting = null;
+            handle.IsRunning = true;
+        }
+        else
+        {
+            handle = new RoutineHandle(owner, body);
+        }
+
         if (!owner.IsOn)
         {
             handle.IsRunning = false;
@@ -65,7 +78,7 @@ public sealed class RoutineRunner
 
     internal void ResumeAtEndOfFrame() => Walk(ref endOfFrame);
 
-    private void Walk(ref List<RoutineHandle> list)
+    private void Walk(ref List<Listed> list)
     {
         if (list.Count == 0)
         {
@@ -75,8 +88,9 @@ public sealed class RoutineRunner
         (list, walking) = (walking, list);
         for (var i = 0; i < walking.Count; i++)
         {
-            var handle = walking[i];
-            if (!handle.IsRunning)
+            var entry = walking[i];
+            var handle = entry.Handle;
+            if (!entry.IsCurrent)
             {
                 continue;
             }
@@ -87,7 +101,7 @@ public sealed class RoutineRunner
             }
             else
             {
-                list.Add(handle);
+                list.Add(entry);
             }
         }
 
@@ -100,7 +114,7 @@ public sealed class RoutineRunner
         WaitSeconds => clock.FrameTime >= handle.ResumeAt,
         WaitRealSeconds => clock.RealTime >= handle.ResumeAt,
         WaitUntil until => until.Condition(),
-        RoutineHandle other => !other.IsRunning,
+        RoutineHandle other => !other.IsRunning || other.Run != handle.WaitingRun,
         _ => true,
     };
 
@@ -149,28 +163,31 @@ public sealed class RoutineRunner
         {
             case null:
                 handle.NotBeforeFrame = clock.InFrame ? clock.FrameCount + 1 : clock.FrameCount;
-                afterFrameStep.Add(handle);
+                afterFrameStep.Add(new Listed(handle));
                 break;
             case WaitSeconds seconds:
                 handle.ResumeAt = clock.FrameTime + seconds.Seconds;
-                afterFrameStep.Add(handle);
+                afterFrameStep.Add(new Listed(handle));
                 break;
             case WaitRealSeconds real:
                 handle.ResumeAt = clock.RealTime + real.Seconds;
-                afterFrameStep.Add(handle);
+                afterFrameStep.Add(new Listed(handle));
                 break;
             case WaitUntil:
-            case RoutineHandle:
-                afterFrameStep.Add(handle);
+                afterFrameStep.Add(new Listed(handle));
+                break;
+            case RoutineHandle other:
+                handle.WaitingRun = other.Run;
+                afterFrameStep.Add(new Listed(handle));
                 break;
             default:
                 if (ReferenceEquals(wait, Wait.EndOfFrame))
                 {
-                    endOfFrame.Add(handle);
+                    endOfFrame.Add(new Listed(handle));
                 }
                 else if (ReferenceEquals(wait, Wait.NextPhysicsStep))
                 {
-                    physicsStep.Add(handle);
+                    physicsStep.Add(new Listed(handle));
                 }
                 else
                 {
@@ -187,14 +204,23 @@ public sealed class RoutineRunner
         handle.Owner.RoutineCount--;
     }
 
-    private static void StopOwnedBy(List<RoutineHandle> list, Behaviour owner)
+    private static void StopOwnedBy(List<Listed> list, Behaviour owner)
     {
-        foreach (var handle in list)
+        foreach (var entry in list)
         {
-            if (handle.Owner == owner && handle.IsRunning)
+            if (entry.Handle.Owner == owner && entry.IsCurrent)
             {
-                Finish(handle);
+                Finish(entry.Handle);
             }
         }
+    }
+
+    /// <summary>A handle in a wait list, with the run it was listed for: a stopped run's entry outlives it.</summary>
+    private readonly struct Listed(RoutineHandle handle)
+    {
+        public readonly RoutineHandle Handle = handle;
+        private readonly int run = handle.Run;
+
+        public bool IsCurrent => Handle.IsRunning && Handle.Run == run;
     }
 }

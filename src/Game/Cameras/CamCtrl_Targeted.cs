@@ -16,13 +16,30 @@ public sealed class CamCtrl_Targeted : CameraController
     private float LerpPower;
     private Vector3 TargetOffset;
 
-    /// <summary>What the follow camera tracks: the player character, or none.</summary>
-    public static GameObject? Target { get; set; }
+    private static readonly PerWorld<GameObject?> target = new();
+
+    /// <summary>What the follow camera tracks: the player character, or none; each world follows its own.</summary>
+    public static GameObject? Target
+    {
+        get => target.Value;
+        set => target.Value = value;
+    }
+
+    private static readonly PerWorld<IReadOnlyList<Vector3>?> keepInView = new();
+    private static readonly PerWorld<StationFraming.FreeArea> viewArea = new(new(0f, 0f, 1f, 1f));
 
     /// <summary>The station's parts the player uses: the camera follows the character only as far as they all stay in view.</summary>
-    public static IReadOnlyList<Vector3>? KeepInView { get; set; }
+    public static IReadOnlyList<Vector3>? KeepInView
+    {
+        get => keepInView.Value;
+        set => keepInView.Value = value;
+    }
 
-    public static StationFraming.FreeArea ViewArea { get; set; } = new(0f, 0f, 1f, 1f);
+    public static StationFraming.FreeArea ViewArea
+    {
+        get => viewArea.Value;
+        set => viewArea.Value = value;
+    }
 
     // How far past the framed area a part may drift while the camera follows, in viewport units.
     private const float FollowSlack = 0.01f;

@@ -35,9 +35,14 @@ public sealed class CameraManager : Behaviour
     private Vector3 PrePos;
     private Quaternion PreRot = Quaternion.Identity;
 
-    public static CameraManager? Instance { get; private set; }
+    // Kept per world, so games built side by side (as the tests do) each find their own.
+    private static readonly Engine.PerWorld<CameraManager?> instance = new();
 
-    public static Engine.Rendering.Camera? Cam { get; private set; }
+    public static CameraManager? Instance => instance.Value;
+
+    private static readonly Engine.PerWorld<Engine.Rendering.Camera?> cam = new();
+
+    public static Engine.Rendering.Camera? Cam => cam.Value;
 
     public CameraController? Current => CurrentController;
 
@@ -97,9 +102,9 @@ public sealed class CameraManager : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
-        Cam = GetComponentInChildren<Engine.Rendering.Camera>(includeInactive: true);
-        Cam_transform = Cam?.Transform;
+        instance[World] = this;
+        cam[World] = GetComponentInChildren<Engine.Rendering.Camera>(includeInactive: true);
+        Cam_transform = cam[World]?.Transform;
     }
 
     protected override void OnStart()
@@ -117,10 +122,10 @@ public sealed class CameraManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
+        if (instance[World] == this)
         {
-            Instance = null;
-            Cam = null;
+            instance[World] = null;
+            cam[World] = null;
         }
     }
 

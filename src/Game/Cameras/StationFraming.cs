@@ -57,9 +57,10 @@ public static class StationFraming
     /// <summary>Whether every point projects inside the area, with <paramref name="slack"/> viewport units to spare.</summary>
     public static bool AllInside(CameraProjection projection, IReadOnlyList<Vector3> parts, FreeArea area, float slack = 0f)
     {
-        foreach (var part in parts)
+        // Indexed, as in the loops below: a foreach over the interface boxes the list's enumerator, each frame the camera follows.
+        for (var i = 0; i < parts.Count; i++)
         {
-            var v = projection.WorldToViewportPoint(part);
+            var v = projection.WorldToViewportPoint(parts[i]);
             if (v.Z <= 0f || v.X < area.Left - slack || v.X > area.Right + slack || v.Y < area.Top - slack || v.Y > area.Bottom + slack)
             {
                 return false;
@@ -74,9 +75,9 @@ public static class StationFraming
     {
         var mostAboveHigh = float.MinValue;
         var leastAboveLow = float.MaxValue;
-        foreach (var part in parts)
+        for (var i = 0; i < parts.Count; i++)
         {
-            var offset = part - start;
+            var offset = parts[i] - start;
             var across = Vector3.Dot(offset, axis);
             var depth = Vector3.Dot(offset, forward);
             mostAboveHigh = MathF.Max(mostAboveHigh, across - (depth * high));
@@ -91,9 +92,9 @@ public static class StationFraming
     {
         var least = float.MinValue;
         var most = float.MaxValue;
-        foreach (var part in parts)
+        for (var i = 0; i < parts.Count; i++)
         {
-            var offset = part - start;
+            var offset = parts[i] - start;
             var across = Vector3.Dot(offset, axis);
             var depth = Vector3.Dot(offset, forward) + back;
             least = MathF.Max(least, across - (depth * high));

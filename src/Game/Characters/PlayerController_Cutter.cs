@@ -12,7 +12,13 @@ public class PlayerController_Cutter : PlayerController
     /// <summary>Damage per counted hit; workers take a share of it per level.</summary>
     public int Damage = 1;
 
-    public static PlayerController_Cutter? Instance { get; set; }
+    private static readonly Engine.PerWorld<PlayerController_Cutter?> instance = new();
+
+    public static PlayerController_Cutter? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     protected override void OnTriggerBegin(Collider other) => HitOther(other);
 

@@ -19,10 +19,21 @@ public class PlayerController_Picker : PlayerController
     /// <summary>Where a carried animal rides: on top of the picker's hat, not inside her.</summary>
     public System.Numerics.Vector3 CarryOffset = new(0f, 1.6f, 0f);
 
-    public static PlayerController_Picker? Instance { get; set; }
+    private static readonly Engine.PerWorld<PlayerController_Picker?> instance = new();
+    private static readonly Engine.PerWorld<IAnimalMachine?> currentResource = new();
+
+    public static PlayerController_Picker? Instance
+    {
+        get => instance.Value;
+        set => instance.Value = value;
+    }
 
     /// <summary>The machine of the barn being played; the barn sets it when its play starts.</summary>
-    public static IAnimalMachine? CurrentResource { get; set; }
+    public static IAnimalMachine? CurrentResource
+    {
+        get => currentResource.Value;
+        set => currentResource.Value = value;
+    }
 
     [Engine.NotCopied]
     private Action? queuedDrop;

@@ -39,7 +39,10 @@ public sealed class GameManager : Behaviour
     /// <summary>The save broadcast; subscribers combine their handler into it and never leave.</summary>
     public Action? OnSaveData;
 
-    public static GameManager? Instance { get; private set; }
+    // Kept per world, so games built side by side (as the tests do) each find their own.
+    private static readonly Engine.PerWorld<GameManager?> instance = new();
+
+    public static GameManager? Instance => instance.Value;
 
     public int CurrentInputLayer { get; private set; }
 
@@ -184,7 +187,7 @@ public sealed class GameManager : Behaviour
         PlayerController_Cutter.Instance = Player_Cutter;
         PlayerController_Picker.Instance = Player_Picker;
         World.Time.TargetFrameRate = 300;
-        Instance = this;
+        instance[World] = this;
     }
 
     protected override void OnStart()
@@ -221,9 +224,9 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
+        if (instance[World] == this)
         {
-            Instance = null;
+            instance[World] = null;
         }
     }
 }

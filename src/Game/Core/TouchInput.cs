@@ -17,11 +17,28 @@ public sealed class TouchInput : Behaviour
     private bool HasTouched;
     private bool IsDraging;
 
-    public static event Action? OnClickDown;
+    // Each world keeps its own subscribers, so games built side by side never hear each other's gestures.
+    private static readonly PerWorld<Action?> onClickDown = new();
+    private static readonly PerWorld<Action?> onClick = new();
+    private static readonly PerWorld<Action<Vector2>?> onDrag = new();
 
-    public static event Action? OnClick;
+    public static event Action? OnClickDown
+    {
+        add => onClickDown.Value += value;
+        remove => onClickDown.Value -= value;
+    }
 
-    public static event Action<Vector2>? OnDrag;
+    public static event Action? OnClick
+    {
+        add => onClick.Value += value;
+        remove => onClick.Value -= value;
+    }
+
+    public static event Action<Vector2>? OnDrag
+    {
+        add => onDrag.Value += value;
+        remove => onDrag.Value -= value;
+    }
 
     /// <summary>True between a press on the input surface and its release.</summary>
     public bool IsTouching => HasTouched;
@@ -33,7 +50,7 @@ public sealed class TouchInput : Behaviour
     {
         HasTouched = true;
         DragPrePos = MousePos;
-        OnClickDown?.Invoke();
+        onClickDown[World]?.Invoke();
     }
 
     /// <summary>A pixel position, top-left origin, in viewport units with the origin at the lower left.</summary>
@@ -46,9 +63,9 @@ public sealed class TouchInput : Behaviour
     protected override void OnCreate()
     {
         // Handlers left by an earlier game scene must not hear this scene's touches.
-        OnClickDown = null;
-        OnClick = null;
-        OnDrag = null;
+        onClickDown[World] = null;
+        onClick[World] = null;
+        onDrag[World] = null;
     }
 
     protected override void OnUpdate()
@@ -59,7 +76,7 @@ public sealed class TouchInput : Behaviour
             var delta = MousePos - DragPrePos;
             if (IsDraging)
             {
-                OnDrag?.Invoke(delta);
+                onDrag[World]?.Invoke(delta);
                 DragPrePos = MousePos;
             }
             else if (delta.LengthSquared() >= CamDragDeltaSquare)
@@ -76,7 +93,7 @@ public sealed class TouchInput : Behaviour
             }
             else
             {
-                OnClick?.Invoke();
+                onClick[World]?.Invoke();
                 HasTouched = false;
             }
         }

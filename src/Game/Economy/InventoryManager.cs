@@ -30,7 +30,10 @@ public sealed class InventoryManager : Behaviour
     /// <summary>Raised after the coin count changed through <see cref="AddItem"/> or <see cref="SpendCoin"/>.</summary>
     public event Action? OnCoinChange;
 
-    public static InventoryManager? Instance { get; private set; }
+    // Kept per world, so games built side by side (as the tests do) each find their own.
+    private static readonly Engine.PerWorld<InventoryManager?> instance = new();
+
+    public static InventoryManager? Instance => instance.Value;
 
     /// <summary>Shows the flights; without one (no HUD, or the HUD is gone) goods are held at once.</summary>
     public IGoodsFlightView? FlightView { get; set; }
@@ -142,9 +145,11 @@ public sealed class InventoryManager : Behaviour
 
     public bool HasValuable()
     {
-        foreach (var (type, count) in Inventory)
+        // By kind, not by enumerating the sorted dictionary, whose enumerator allocates its walk each time.
+        for (var k = 0; k < KindCount; k++)
         {
-            if (type != InventoryItemTypes.Coin && count > 0)
+            var type = (InventoryItemTypes)k;
+            if (type != InventoryItemTypes.Coin && GetItemCount(type) > 0)
             {
                 return true;
             }
@@ -172,9 +177,12 @@ public sealed class InventoryManager : Behaviour
 
     public void SaveData()
     {
-        foreach (var type in Inventory.Keys)
+        for (var k = 0; k < KindCount; k++)
         {
-            Save(type);
+            if (Inventory.ContainsKey((InventoryItemTypes)k))
+            {
+                Save((InventoryItemTypes)k);
+            }
         }
     }
 
@@ -207,15 +215,18 @@ public sealed class InventoryManager : Behaviour
 
     public void UpdateUIInventory()
     {
-        foreach (var (type, count) in Inventory)
+        for (var k = 0; k < KindCount; k++)
         {
-            Push(type, count);
+            if (Inventory.TryGetValue((InventoryItemTypes)k, out var count))
+            {
+                Push((InventoryItemTypes)k, count);
+            }
         }
     }
 
     protected override void OnCreate()
     {
-        Instance = this;
+        instance[World] = this;
         LoadData();
     }
 
@@ -238,9 +249,9 @@ public sealed class InventoryManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (Instance == this)
+        if (instance[World] == this)
         {
-            Instance = null;
+            instance[World] = null;
         }
     }
 

@@ -48,11 +48,12 @@ public sealed class SellPackage : PooledBehaviour
 
     public int MinusStep = -1;
 
+    // What the row offers is internal so the soak can check every sale against it.
     [NotCopied]
-    private int ItemSellAmount;
+    internal int ItemSellAmount;
 
     [NotCopied]
-    private int CoinSellAmount;
+    internal int CoinSellAmount;
 
     [NotCopied]
     private int MaxSellAmount;
@@ -64,7 +65,7 @@ public sealed class SellPackage : PooledBehaviour
     private ShopPanel? Panel;
 
     [NotCopied]
-    private InventoryItemTypes Type;
+    internal InventoryItemTypes Type;
 
     [NotCopied]
     private ClipPlayer? Sell_Anim;

@@ -102,7 +102,7 @@ public class Animal : RandomMovement, IPickupable, IResource
         // The routine object is shared by all meals, so a meal still running must not go on beside the new one.
         StopRoutine(feedingHandle);
         feeding.Begin(food);
-        feedingHandle = StartRoutine(feeding);
+        feedingHandle = StartRoutine(feeding, feedingHandle);
     }
 
     /// <summary>The machine has taken the product out.</summary>

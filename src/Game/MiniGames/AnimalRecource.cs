@@ -106,7 +106,7 @@ public sealed class AnimalRecource : Behaviour, IAnimalMachine
         // Taken before the routine's first step: with no move in and no production time, that step already frees it.
         producing = Animal;
         IsOccupied = true;
-        StartRoutine(GetAnimalResource(next, Animal, 0f));
+        next.Handle = StartRoutine(GetAnimalResource(next, Animal, 0f), next.Handle);
         return true;
     }
 
@@ -148,6 +148,9 @@ public sealed class AnimalRecource : Behaviour, IAnimalMachine
         }
 
         public Animal? Animal { get; private set; }
+
+        /// <summary>The handle of this routine's last run, run again for the next animal.</summary>
+        public RoutineHandle? Handle { get; set; }
 
         public bool IsFree => step == Done;
 

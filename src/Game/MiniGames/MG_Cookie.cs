@@ -39,7 +39,8 @@ public class MG_Cookie : MiniGame
 
     public GameObject? ReadyBtn;
 
-    private static string[] countdownTexts = [];
+    // Grown on demand and only ever replaced, never written into, so copies of the oven may share it.
+    private string[] countdownTexts = [];
 
     [NotCopied]
     private readonly List<Cookie_Item> Cookies = new();
@@ -66,6 +67,12 @@ public class MG_Cookie : MiniGame
 
     [NotCopied]
     private float bakeTimer;
+
+    [NotCopied]
+    private BakeRoutine? bake;
+
+    [NotCopied]
+    private RoutineHandle? bakeHandle;
 
     [NotCopied]
     private bool savesHooked;
@@ -97,9 +104,9 @@ public class MG_Cookie : MiniGame
 
     /// <summary>
     /// The countdown's text: the remaining time to the nearest whole second, exact halves to the even
-    /// neighbour, then "s". The texts are made once, so a running countdown allocates nothing.
+    /// neighbour, then "s". The texts are made once per oven, so a running countdown allocates nothing.
     /// </summary>
-    public static string CountdownText(float remaining)
+    public string CountdownText(float remaining)
     {
         var seconds = (int)MathF.Round(MathF.Max(0f, remaining), MidpointRounding.ToEven);
         if (seconds >= countdownTexts.Length)
@@ -365,14 +372,29 @@ public class MG_Cookie : MiniGame
         platePending = false;
         PlayClip(PlateGoIn);
         bakeTimer = 0f;
-        StartRoutine(Bake());
+        StartBake();
     }
 
-    private IEnumerator Bake()
+    // One bake object and one handle serve every bake of this oven, so a bake allocates nothing.
+    private IEnumerator Bake() => bake ??= new BakeRoutine(this);
+
+    private void StartBake()
     {
-        isBaking = true;
-        BakeBar?.GameObject.SetActive(true);
-        while (bakeTimer < BakeDuration)
+        var routine = Bake();
+        routine.Reset();
+        bakeHandle = StartRoutine(routine, bakeHandle);
+    }
+
+    /// <returns>Whether the bake goes on next frame.</returns>
+    private bool BakeStep(bool first)
+    {
+        if (first)
+        {
+            isBaking = true;
+            BakeBar?.GameObject.SetActive(true);
+        }
+
+        if (bakeTimer < BakeDuration)
         {
             bakeTimer = MathF.Min(bakeTimer + World.Time.DeltaTime, BakeDuration);
             if (BakeBar != null)
@@ -381,7 +403,7 @@ public class MG_Cookie : MiniGame
                 BakeBar.SetText(CountdownText(BakeDuration - bakeTimer));
             }
 
-            yield return Wait.EndOfFrame;
+            return true;
         }
 
         // A bake finished by time away has already come out.
@@ -389,6 +411,8 @@ public class MG_Cookie : MiniGame
         {
             FinishBake();
         }
+
+        return false;
     }
 
     private void FinishBake()
@@ -456,7 +480,7 @@ public class MG_Cookie : MiniGame
         var left = leftMs > 0 ? MathF.Min(leftMs / 1000f, BakeDuration) : BakeDuration;
         PoseAtEnd(PlateGoIn);
         bakeTimer = BakeDuration - left;
-        StartRoutine(Bake());
+        StartBake();
     }
 
     private bool AnyCookieOut()
@@ -488,5 +512,22 @@ public class MG_Cookie : MiniGame
             Anim!.Play(name);
             Anim.ClipTime = clip.Length;
         }
+    }
+
+    /// <summary>The bake, one frame a step until the timer is full; reset before each bake.</summary>
+    private sealed class BakeRoutine(MG_Cookie oven) : IEnumerator
+    {
+        private bool started;
+
+        public object? Current => Wait.EndOfFrame;
+
+        public bool MoveNext()
+        {
+            var first = !started;
+            started = true;
+            return oven.BakeStep(first);
+        }
+
+        public void Reset() => started = false;
     }
 }

@@ -12,7 +12,10 @@ public sealed class HyperAudioManager : Behaviour
 {
     private const float OpeningDelay = 0.05f;
 
-    private static HyperAudioManager? instance;
+    // The manager and the sound switch belong to one world: a game built beside another keeps its own.
+    private static readonly PerWorld<HyperAudioManager?> instance = new();
+    private static readonly PerWorld<bool> effectsOn = new(true);
+    private static readonly PerWorld<bool> musicOn = new(true);
 
     [NotCopied]
     private AudioSource? musicSource;
@@ -20,19 +23,13 @@ public sealed class HyperAudioManager : Behaviour
     [NotCopied]
     private AudioSource? sfxSource;
 
-    /// <summary>When false, effects play muted: the settings panel's sound switch.</summary>
-    private static bool effectsOn = true;
-
-    /// <summary>When false, the music loop is stopped: the settings panel's music switch.</summary>
-    private static bool musicOn = true;
-
     [NotCopied]
     private AudioClip? musicLoop;
 
     [NotCopied]
     private float musicLoopVolume = 1f;
 
-    public static HyperAudioManager? Instance => instance is { IsDestroyed: false } ? instance : null;
+    public static HyperAudioManager? Instance => instance.Value is { IsDestroyed: false } live ? live : null;
 
     public AudioSource? Music => musicSource;
 
@@ -41,7 +38,8 @@ public sealed class HyperAudioManager : Behaviour
     /// <summary>Mutes or unmutes the effect channel, as the settings' sound switch asks.</summary>
     public static void SetEffectsEnabled(bool enabled)
     {
-        effectsOn = enabled;
+        // When false, effects play muted: the settings panel's sound switch.
+        effectsOn.Value = enabled;
         if (Instance?.sfxSource is { } source)
         {
             source.Mute = !enabled;
@@ -51,7 +49,8 @@ public sealed class HyperAudioManager : Behaviour
     /// <summary>Starts or stops the music loop, as the settings' music switch asks.</summary>
     public static void SetMusicEnabled(bool enabled)
     {
-        musicOn = enabled;
+        // When false, the music loop is stopped: the settings panel's music switch.
+        musicOn.Value = enabled;
         Instance?.ApplyMusic();
     }
 
@@ -107,28 +106,28 @@ public sealed class HyperAudioManager : Behaviour
     protected override void OnCreate()
     {
         // A manager of another world (a finished run in the same process) is no duplicate.
-        if (Instance != null && Instance != this && Instance.World == World)
+        if (instance[World] is { IsDestroyed: false } live && live != this)
         {
             GameObject.Destroy();
             return;
         }
 
-        instance = this;
+        instance[World] = this;
         World.Scenes.KeepAcrossLoads(GameObject);
         musicSource = GameObject.AddComponent<AudioSource>();
         musicSource.Channel = AudioChannel.Music;
         sfxSource = GameObject.AddComponent<AudioSource>();
         sfxSource.Channel = AudioChannel.Effects;
-        sfxSource.Mute = !effectsOn;
+        sfxSource.Mute = !effectsOn[World];
         sfxSource.Enabled = false;
         CallLater(nameof(ActivateSource), OpeningDelay);
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (instance[World] == this)
         {
-            instance = null;
+            instance[World] = null;
         }
     }
 
@@ -139,7 +138,7 @@ public sealed class HyperAudioManager : Behaviour
             return;
         }
 
-        if (!musicOn)
+        if (!musicOn[World])
         {
             musicSource.Stop();
             return;

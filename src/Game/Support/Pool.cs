@@ -9,7 +9,6 @@ namespace Game.Support;
 /// </summary>
 public sealed class Pool : Behaviour
 {
-    private static Dictionary<PooledBehaviour, Pool> pools = new(ReferenceEqualityComparer.Instance);
 
     private readonly Queue<PooledBehaviour> objects = new();
     private readonly List<PooledBehaviour> disabledObjects = new();
@@ -21,6 +20,7 @@ public sealed class Pool : Behaviour
 
     public static Pool GetPool(PooledBehaviour template, int WarmupCount)
     {
+        var pools = Table.Of(template.World);
         if (pools.TryGetValue(template, out var existing))
         {
             if (!existing.IsDestroyed && !existing.GameObject.IsDestroyed)
@@ -42,10 +42,15 @@ public sealed class Pool : Behaviour
 
     public static void MakePool(PooledBehaviour template, bool IsParticle) => GetPool(template);
 
-    public static void InitPool() => pools = new Dictionary<PooledBehaviour, Pool>(ReferenceEqualityComparer.Instance);
+    public static void InitPool() => World.Current?.State<Table>().Pools.Clear();
 
     public static void CleanPool()
     {
+        if (World.Current?.State<Table>().Pools is not { } pools)
+        {
+            return;
+        }
+
         var cleaned = new List<PooledBehaviour>();
         foreach (var (template, pool) in pools)
         {
@@ -128,5 +133,16 @@ public sealed class Pool : Behaviour
         }
 
         disabledObjects.Clear();
+    }
+
+    /// <summary>
+    /// One pool per template, kept on the template's world: the table goes with the world, so a finished
+    /// game's pools and everything they hold are never kept alive by the next.
+    /// </summary>
+    private sealed class Table
+    {
+        public Dictionary<PooledBehaviour, Pool> Pools { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public static Dictionary<PooledBehaviour, Pool> Of(World world) => world.State<Table>().Pools;
     }
 }

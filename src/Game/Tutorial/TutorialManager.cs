@@ -27,15 +27,21 @@ public sealed class TutorialManager : Behaviour
     [NotCopied]
     private Action<ITutorialTarget>? finishStep;
 
+    // Each world keeps its own subscribers and store, so games built side by side never hear each other finish.
+    private static readonly PerWorld<Action?> onTutorialFinish = new();
+    private static readonly PerWorld<Engine.Services.PreferenceStore?> store = new();
+
     /// <summary>Raised once, when the last step has finished.</summary>
-    public static Action? OnTutorialFinish;
+    public static Action? OnTutorialFinish
+    {
+        get => onTutorialFinish.Value;
+        set => onTutorialFinish.Value = value;
+    }
 
-    private static Engine.Services.PreferenceStore? store;
-
-    private static TutorialManager? current;
+    private static readonly PerWorld<TutorialManager?> current = new();
 
     /// <summary>Whether the tutorial was ever finished, as stored.</summary>
-    public static bool HasTutorialFinished => store?.GetBool(TutDoneKey) ?? false;
+    public static bool HasTutorialFinished => store.Value?.GetBool(TutDoneKey) ?? false;
 
     public int StepCount => TutorialSteps.Count;
 
@@ -46,7 +52,7 @@ public sealed class TutorialManager : Behaviour
     }
 
     /// <summary>Whether the finished tutorial can be played again (the settings' replay button).</summary>
-    public static bool CanReplay => current is { IsDestroyed: false } manager && HasTutorialFinished && manager.TutorialTargets.Length > 0;
+    public static bool CanReplay => current.Value is { IsDestroyed: false } manager && HasTutorialFinished && manager.TutorialTargets.Length > 0;
 
     /// <summary>
     /// Plays the finished tutorial again from its first step. Progress stays as it is: steps whose goal is already
@@ -60,7 +66,7 @@ public sealed class TutorialManager : Behaviour
             return false;
         }
 
-        var manager = current!;
+        var manager = current.Value!;
         manager.World.Prefs.SetBool(SaveKeys.TutorialReplay, true);
         manager.World.Prefs.SetBool(TutDoneKey, false);
         manager.CollectSteps();
@@ -71,9 +77,9 @@ public sealed class TutorialManager : Behaviour
 
     protected override void OnCreate()
     {
-        store = World.Prefs;
-        current = this;
-        OnTutorialFinish = null;
+        store[World] = World.Prefs;
+        onTutorialFinish[World] = null;
+        current[World] = this;
         if (HasTutorialFinished)
         {
             return;
@@ -84,9 +90,9 @@ public sealed class TutorialManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (current == this)
+        if (current[World] == this)
         {
-            current = null;
+            current[World] = null;
         }
     }
 
@@ -137,6 +143,6 @@ public sealed class TutorialManager : Behaviour
 
         Label?.Hide();
         World.Prefs.SetBool(TutDoneKey, true);
-        OnTutorialFinish?.Invoke();
+        onTutorialFinish[World]?.Invoke();
     }
 }

@@ -18,17 +18,22 @@ public struct CountText
     private const int KindNumber = 3;
 
     private int kind;
-    private int first;
-    private int second;
+    private long first;
+    private long second;
     private UIText? room;
     private string? text;
+
+    // "n/max" for every n from 0 to max, made as they are first shown: a storage filling and emptying makes each once.
+    private string?[]? fractions;
+    private int fractionsMax;
 
     /// <summary>"n x", as an item slot shows it.</summary>
     public string Times(int count)
     {
-        if (!Holds(KindTimes, count, 0, null))
+        var key = ShortKey(count);
+        if (!Holds(KindTimes, key, 0, null))
         {
-            Keep(KindTimes, count, 0, null, Short(count) + " x");
+            Keep(KindTimes, key, 0, null, count is >= 0 and <= LongestExact ? TimesText(count) : Short(count) + " x");
         }
 
         return text!;
@@ -40,10 +45,12 @@ public struct CountText
     /// </summary>
     public string Fraction(int count, int max, UIText? roomIn = null)
     {
-        if (!Holds(KindFraction, count, max, roomIn))
+        // Up to 9,999 the short and the exact numbers are the same, so the label's width does not matter.
+        var small = count is >= 0 and <= LongestExact && max is >= 0 and <= LongestExact;
+        var (a, b) = small || roomIn != null ? (count, max) : (ShortKey(count), ShortKey(max));
+        if (!Holds(KindFraction, a, b, roomIn))
         {
-            var exact = Exact(count) + "/" + Exact(max);
-            Keep(KindFraction, count, max, roomIn, Fits(exact, roomIn) ? exact : Short(count) + "/" + Short(max));
+            Keep(KindFraction, a, b, roomIn, small && count <= max ? SmallFraction(count, max) : MakeFraction(count, max, roomIn));
         }
 
         return text!;
@@ -52,10 +59,22 @@ public struct CountText
     /// <summary>A price or a sum on its own; with <paramref name="roomIn"/>, exact while it fits that label.</summary>
     public string Number(int value, UIText? roomIn = null)
     {
-        if (!Holds(KindNumber, value, 0, roomIn))
+        var small = value is >= 0 and <= LongestExact;
+        var key = small || roomIn != null ? value : ShortKey(value);
+        if (!Holds(KindNumber, key, 0, roomIn))
         {
-            var exact = Exact(value);
-            Keep(KindNumber, value, 0, roomIn, Fits(exact, roomIn) ? exact : Short(value));
+            string made;
+            if (small)
+            {
+                made = Exact(value);
+            }
+            else
+            {
+                var exact = Exact(value);
+                made = Fits(exact, roomIn) ? exact : Short(value);
+            }
+
+            Keep(KindNumber, key, 0, roomIn, made);
         }
 
         return text!;
@@ -91,7 +110,68 @@ public struct CountText
         return sign + whole.ToString(CultureInfo.InvariantCulture) + "." + (tenths % 10).ToString(CultureInfo.InvariantCulture) + letter;
     }
 
-    private static string Exact(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private static readonly string?[] ExactTexts = new string?[LongestExact + 1];
+    private static readonly string?[] TimesTexts = new string?[LongestExact + 1];
+
+    private static string Exact(long value) =>
+        value is >= 0 and <= LongestExact
+            ? ExactTexts[value] ??= value.ToString(CultureInfo.InvariantCulture)
+            : value.ToString(CultureInfo.InvariantCulture);
+
+    private static string TimesText(int count) => TimesTexts[count] ??= Exact(count) + " x";
+
+    /// <summary>
+    /// A number that two values share exactly when <see cref="Short"/> writes them alike, so a count that moves
+    /// within "12.5K" makes no new text.
+    /// </summary>
+    private static long ShortKey(long value)
+    {
+        var size = Math.Abs(value);
+        if (size <= LongestExact)
+        {
+            return value;
+        }
+
+        var (unit, index) = size switch
+        {
+            >= 1_000_000_000L => (1_000_000_000L, 3L),
+            >= 1_000_000L => (1_000_000L, 2L),
+            _ => (1_000L, 1L),
+        };
+        var tenths = size / (unit / 10);
+        if (tenths >= 1_000)
+        {
+            tenths -= tenths % 10;
+        }
+
+        var key = (index * 1_000_000_000_000L) + tenths;
+        return value < 0 ? -key : key;
+    }
+
+    private static string MakeFraction(int count, int max, UIText? roomIn)
+    {
+        if (roomIn != null)
+        {
+            var exact = Exact(count) + "/" + Exact(max);
+            if (Fits(exact, roomIn))
+            {
+                return exact;
+            }
+        }
+
+        return Short(count) + "/" + Short(max);
+    }
+
+    private string SmallFraction(int count, int max)
+    {
+        if (fractions == null || fractionsMax != max)
+        {
+            fractions = new string?[max + 1];
+            fractionsMax = max;
+        }
+
+        return fractions[count] ??= Exact(count) + "/" + Exact(max);
+    }
 
     // Without a label to fit, the short rule holds: the exact number is for places that were given room.
     private static bool Fits(string exact, UIText? label)
@@ -104,10 +184,10 @@ public struct CountText
         return UIRegistry.Of(label.World).Measure(exact, label.FontSize).X <= rect.Size.X;
     }
 
-    private readonly bool Holds(int wanted, int a, int b, UIText? label) =>
+    private readonly bool Holds(int wanted, long a, long b, UIText? label) =>
         text != null && kind == wanted && first == a && second == b && ReferenceEquals(room, label);
 
-    private void Keep(int newKind, int a, int b, UIText? label, string made)
+    private void Keep(int newKind, long a, long b, UIText? label, string made)
     {
         kind = newKind;
         first = a;

@@ -24,8 +24,9 @@ public sealed class FinishPanel : Behaviour
     [NotCopied]
     private Action? CloseCallBack;
 
+    // Internal so the soak can count the bonus still unpaid.
     [NotCopied]
-    private int BonusNum;
+    internal int BonusNum;
 
     public void Activate(int Count, Action? CallBack, string Reason = "")
     {

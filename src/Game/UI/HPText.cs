@@ -48,11 +48,11 @@ public sealed class HPText : Behaviour
     // Hit points are small, so their texts are made once and shared instead of every step of every count-down.
     private static readonly string[] Numbers = new string[1024];
 
-    // The numbers on show or floating off, oldest first; a world's numbers never meet another world's, as each checks its own.
-    private static readonly List<HPText> Shown = new(MaxShown + 1);
-
     [NotCopied]
     private int MaxHP;
+
+    // The numbers on show or floating off, oldest first; each world keeps its own.
+    private List<HPText> Shown => World.State<ShownNumbers>().List;
 
     [NotCopied]
     private int CurrentHP;
@@ -216,7 +216,7 @@ public sealed class HPText : Behaviour
 
     private void Show()
     {
-        // The oldest number makes way; numbers of a world that is gone are dropped on the way.
+        // The oldest number makes way; numbers destroyed or switched off are dropped on the way.
         Shown.RemoveAll(static h => h.IsDestroyed || !h.Enabled);
         while (Shown.Count >= MaxShown)
         {
@@ -289,4 +289,9 @@ public sealed class HPText : Behaviour
 
     /// <summary>The height of a player character in world units, for telling where it stands on the screen.</summary>
     public const float CharacterHeight = 1.9f;
+
+    private sealed class ShownNumbers
+    {
+        public List<HPText> List { get; } = new(MaxShown + 1);
+    }
 }

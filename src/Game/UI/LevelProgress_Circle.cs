@@ -13,7 +13,8 @@ public sealed class LevelProgress_Circle : Behaviour
 {
     private const float GlidePerFrame = 0.1f;
 
-    private static LevelProgress_Circle? instance;
+    // Kept per world: a badge of another world (a finished run in the same process) is no duplicate.
+    private static readonly PerWorld<LevelProgress_Circle?> instance = new();
 
     /// <summary>Shows <see cref="testLevel"/> whatever level is passed in, to look at the badge at any level.</summary>
     public bool isTestNum;
@@ -39,21 +40,20 @@ public sealed class LevelProgress_Circle : Behaviour
     private CountText num2;
 
     /// <summary>The live badge, or null.</summary>
-    public static LevelProgress_Circle? Instance => instance;
+    public static LevelProgress_Circle? Instance => instance.Value;
 
     /// <summary>The value the ring glides toward, 0 to 1.</summary>
     public float Target => perc_virtual;
 
     public void MakeSingleton()
     {
-        // A badge of another world (a finished run in the same process) is no duplicate.
-        if (instance != null && instance != this && instance.World == World && !instance.IsDestroyed)
+        if (instance[World] is { IsDestroyed: false } live && live != this)
         {
             GameObject.Destroy();
             return;
         }
 
-        instance = this;
+        instance[World] = this;
 
         // Only a badge standing on its own can outlive its scene; the HUD's badge is part of the HUD's canvas
         // and goes with it, as tearing it out would leave it drawn by no canvas.
@@ -96,9 +96,9 @@ public sealed class LevelProgress_Circle : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (instance[World] == this)
         {
-            instance = null;
+            instance[World] = null;
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class ProgressBar : Behaviour
         segmentDensity = SegmentTileBaseAmount * Count;
         if (Semgents != null)
         {
-            Semgents.Sprite = SegmentSprites.ForDensity(segmentDensity, Semgents.Rect.Size.X);
+            Semgents.Sprite = SegmentSprites.ForDensity(World, segmentDensity, Semgents.Rect.Size.X);
             Semgents.Enabled = segmentDensity > 0f;
         }
     }

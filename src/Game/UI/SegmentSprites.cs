@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Mathematics;
 using Engine.Rendering;
 
@@ -14,11 +15,9 @@ public static class SegmentSprites
     private const int TextureHeight = 16;
     private const int LineWidth = 2;
 
-    private static readonly Dictionary<int, Sprite> byWidth = new();
-    private static Texture? texture;
 
     /// <summary>The tile giving <paramref name="density"/> segments over <paramref name="barWidth"/> reference pixels; none for no density.</summary>
-    public static Sprite? ForDensity(float density, float barWidth)
+    public static Sprite? ForDensity(World world, float density, float barWidth)
     {
         if (!(density > 0f) || !(barWidth > 0f))
         {
@@ -26,10 +25,12 @@ public static class SegmentSprites
         }
 
         var width = Math.Clamp((int)MathF.Round(barWidth / density), LineWidth + 1, TextureWidth);
-        if (!byWidth.TryGetValue(width, out var sprite))
+        var tiles = world.State<Tiles>();
+        if (!tiles.ByWidth.TryGetValue(width, out var sprite))
         {
-            sprite = new Sprite("segment-" + width, Texture(), new Vector4(0f, 0f, width, TextureHeight));
-            byWidth[width] = sprite;
+            tiles.Texture ??= Texture();
+            sprite = new Sprite("segment-" + width, tiles.Texture, new Vector4(0f, 0f, width, TextureHeight));
+            tiles.ByWidth[width] = sprite;
         }
 
         return sprite;
@@ -37,12 +38,7 @@ public static class SegmentSprites
 
     private static Texture Texture()
     {
-        if (texture != null)
-        {
-            return texture;
-        }
-
-        texture = new Texture("segments", TextureWidth, TextureHeight);
+        var texture = new Texture("segments", TextureWidth, TextureHeight);
         var line = new Color(0f, 0f, 0f, 0.45f);
         for (var y = 0; y < TextureHeight; y++)
         {
@@ -54,5 +50,13 @@ public static class SegmentSprites
 
         texture.MarkChanged();
         return texture;
+    }
+
+    /// <summary>The texture and its tiles, made once per world and dropped with it.</summary>
+    private sealed class Tiles
+    {
+        public Dictionary<int, Sprite> ByWidth { get; } = new();
+
+        public Texture? Texture { get; set; }
     }
 }

@@ -80,7 +80,8 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     private InventoryManager? inventory;
 
     // Where a landed icon hands its goods to the inventory; made once, since every landing passes here.
-    private Action<GoodsFlight>? addToInventory;
+    // Internal so the soak can listen in between the HUD and the inventory.
+    internal Action<GoodsFlight>? addToInventory;
     private Action? OnShopPanelClose;
     private int CurrentXp;
     private int CurrentLevel;
@@ -93,7 +94,10 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     private int wrapWidth;
     private int wrapHeight;
 
-    public static UIManager? Instance { get; private set; }
+    // Kept per world, so games built side by side (as the tests do) each find their own.
+    private static readonly Engine.PerWorld<UIManager?> instance = new();
+
+    public static UIManager? Instance => instance.Value;
 
     /// <summary>Every toast shown so far, in order.</summary>
     public IReadOnlyList<string> ToastHistory => toasts;
@@ -328,7 +332,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     protected override void OnCreate()
     {
-        Instance = this;
+        instance[World] = this;
         CurrentXp = World.Prefs.GetInt(XPKey, 0);
         CurrentLevel = World.Prefs.GetInt(LevelKey, 0);
         if (CurrentXp < 0 || CurrentLevel < 0)
@@ -415,9 +419,9 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
             inventory.FlightView = null;
         }
 
-        if (Instance == this)
+        if (instance[World] == this)
         {
-            Instance = null;
+            instance[World] = null;
         }
     }
 

@@ -118,6 +118,46 @@ public class TimingTests
         Assert.Contains("after", host.Log);
     }
 
+    [Fact]
+    public void AFinishedHandleRunsTheNextRoutineOnceAFrameAndOnlyForItsOwner()
+    {
+        var world = TestWorld.Create();
+        var host = world.CreateObject("host").AddComponent<RoutineHost>();
+        var other = world.CreateObject("other").AddComponent<RoutineHost>();
+        world.RunFrame(0.01f);
+
+        // Stopped while its entry still waits in a list: the next run on it must not be stepped by that entry too.
+        var handle = host.StartRoutine(host.Tick());
+        world.Frames(2);
+        host.StopRoutine(handle);
+        Assert.Same(handle, host.StartRoutine(host.Tick(), handle));
+        world.Frames(3);
+        Assert.Equal(5, host.Ticks);
+        Assert.True(handle.IsRunning);
+
+        // A running handle or another behaviour's is never taken over.
+        var second = host.StartRoutine(host.Tick(limit: 1), handle);
+        Assert.NotSame(handle, second);
+        host.StopRoutine(handle);
+        Assert.NotSame(handle, other.StartRoutine(other.Tick(limit: 1), handle));
+
+        // A routine waiting for the handle sees the end of the run it waited for, though the next run began at once.
+        var waited = host.StartRoutine(host.Tick(), handle);
+        Assert.Same(handle, waited);
+        host.StartRoutine(host.After(waited));
+        world.Frames(2);
+        Assert.DoesNotContain("after", host.Log);
+        host.StopRoutine(waited);
+        host.StartRoutine(host.Tick(), waited);
+        world.Frames(1);
+        Assert.Contains("after", host.Log);
+
+        host.GameObject.SetActive(false);
+        other.GameObject.SetActive(false);
+        world.Frames(1);
+        Assert.Equal(0, world.Routines.WaitingCount);
+    }
+
     private static List<string> Calls(Recorder recorder) => recorder.Journal.Where(j => j.EndsWith("ping") || j.EndsWith("pong")).ToList();
 
     private sealed class RoutineHost : Behaviour

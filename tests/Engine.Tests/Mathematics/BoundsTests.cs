@@ -9,7 +9,7 @@ public class BoundsTests
     private static readonly Bounds Box = new(new Vector3(1f, 2f, 3f), new Vector3(2f, 4f, 6f));
 
     [Fact]
-    public void MinMaxAndExtents_FollowFromCentreAndSize()
+    public void ABoxsCornersAndExtentsFollowFromItsCentreAndSize()
     {
         Assert.Equal(Vector3.Zero, Box.Min);
         Assert.Equal(new Vector3(2f, 4f, 6f), Box.Max);
@@ -24,7 +24,7 @@ public class BoundsTests
     [InlineData(2.01f, 2f, 3f, false)]
     [InlineData(1f, -0.01f, 3f, false)]
     [InlineData(1f, 2f, 6.5f, false)]
-    public void Contains_IncludesFaces(float x, float y, float z, bool expected)
+    public void ABoxContainsThePointsOnItsFaces(float x, float y, float z, bool expected)
     {
         Assert.Equal(expected, Box.Contains(new Vector3(x, y, z)));
     }
@@ -35,7 +35,7 @@ public class BoundsTests
     [InlineData(3.01f, 2f, 3f, 2f, false)]
     [InlineData(1f, 5f, 3f, 1.9f, false)]
     [InlineData(1f, 2f, 10f, 10f, true)]
-    public void Intersects_CountsTouchingButNotSeparatedOnAnyAxis(float x, float y, float z, float size, bool expected)
+    public void BoxesIntersectWhenTouchingButNotWhenSeparatedOnAnyAxis(float x, float y, float z, float size, bool expected)
     {
         var other = new Bounds(new Vector3(x, y, z), new Vector3(size));
 
@@ -54,7 +54,7 @@ public class BoundsTests
     [InlineData(-5f, 2f, 3f, -1f, 0f, 0f, false, 0f)]
     [InlineData(-5f, 5f, 3f, 1f, 0f, 0f, false, 0f)]
     [InlineData(-5f, 2f, 3f, 1f, 1f, 0f, false, 0f)]
-    public void IntersectRay_ReportsEntryDistance(float ox, float oy, float oz, float dx, float dy, float dz, bool hits, float expectedDistance)
+    public void ARayThroughABoxReportsItsEntryDistance(float ox, float oy, float oz, float dx, float dy, float dz, bool hits, float expectedDistance)
     {
         var ray = new Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz));
 
@@ -66,7 +66,7 @@ public class BoundsTests
     }
 
     [Fact]
-    public void Encapsulate_GrowsToHoldPointsAndBoxes()
+    public void EncapsulatingGrowsABoxToHoldPointsAndBoxes()
     {
         var grown = Box.Encapsulate(new Vector3(-1f, 1f, 8f)).Encapsulate(new Bounds(new Vector3(5f, 0f, 0f), Vector3.One));
 
@@ -75,7 +75,7 @@ public class BoundsTests
     }
 
     [Fact]
-    public void Ray_NormalisesDirectionAndRejectsZero()
+    public void ARayNormalisesItsDirectionAndRejectsAZeroOne()
     {
         var ray = new Ray(Vector3.One, new Vector3(0f, 0f, 5f));
 
@@ -88,7 +88,7 @@ public class BoundsTests
     [InlineData(0f, 10f, 0f, 0f, 1f, 0f, false, 0f)]
     [InlineData(0f, 10f, 0f, 1f, 0f, 0f, false, 0f)]
     [InlineData(0f, -1f, 0f, 0f, 1f, 0f, true, 3f)]
-    public void Ray_IntersectPlane_FindsGroundAhead(float ox, float oy, float oz, float dx, float dy, float dz, bool hits, float expectedDistance)
+    public void ARayMeetsTheGroundPlaneAhead(float ox, float oy, float oz, float dx, float dy, float dz, bool hits, float expectedDistance)
     {
         var ground = new Plane(Vector3.UnitY, -2f);
         var ray = new Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz));

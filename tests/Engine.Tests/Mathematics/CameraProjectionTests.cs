@@ -20,7 +20,7 @@ public class CameraProjectionTests
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void WorldToScreenPoint_PlacesAheadRightAboveAndBehind(Vector3 euler, Vector3 position)
+    public void WorldPointsAheadRightAboveAndBehindLandWhereTheScreenShowsThem(Vector3 euler, Vector3 position)
     {
         var camera = Perspective(euler, position, 800f, 600f);
         var ahead = position + (camera.Forward * 10f);
@@ -48,7 +48,7 @@ public class CameraProjectionTests
     [InlineData(600f, 800f, 1f, 1f)]
     [InlineData(600f, 800f, -1f, 0f)]
     [InlineData(500f, 500f, 0f, -1f)]
-    public void WorldToScreenPoint_ViewConeEdgesMeetScreenEdges(float width, float height, float side, float lift)
+    public void TheViewConesEdgesMeetTheScreensEdges(float width, float height, float side, float lift)
     {
         var camera = Perspective(new Vector3(10f, 30f, 0f), new Vector3(2f, 3f, 4f), width, height);
         var depth = 7f;
@@ -72,7 +72,7 @@ public class CameraProjectionTests
     [InlineData(1920f, 1080f, -20f, 8f, 40f)]
     [InlineData(600f, 800f, 1f, 2f, 0.5f)]
     [InlineData(320f, 1000f, -4f, -4f, 150f)]
-    public void ScreenPointToRay_PassesThroughProjectedPoint(float width, float height, float x, float y, float z)
+    public void ARayFromAScreenPointPassesThroughThePointProjectedThere(float width, float height, float x, float y, float z)
     {
         var camera = Perspective(new Vector3(25f, 140f, 5f), new Vector3(-3f, 6f, 2f), width, height);
         var world = camera.Position + Vector3.Transform(new Vector3(x, y, z), camera.Rotation);
@@ -88,7 +88,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void ScreenToWorldPoint_UndoesProjectionBehindCamera()
+    public void AScreenPointTurnedBackIntoTheWorldUndoesTheProjection()
     {
         var camera = Perspective(new Vector3(0f, 60f, 0f), new Vector3(1f, 2f, 3f), 800f, 600f);
         var world = camera.Position - (camera.Forward * 4f) + camera.Right + (camera.Up * 0.5f);
@@ -105,7 +105,7 @@ public class CameraProjectionTests
     [InlineData(true, Near, -1f)]
     [InlineData(true, Far, 1f)]
     [InlineData(true, (Near + Far) / 2f, 0f)]
-    public void ToClip_MapsClipPlanesToOpenGlDepthRange(bool orthographic, float distance, float expectedDepth)
+    public void TheClipPlanesMapToTheOpenGlDepthRange(bool orthographic, float distance, float expectedDepth)
     {
         var euler = new Vector3(15f, 75f, 0f);
         var position = new Vector3(5f, 1f, -2f);
@@ -121,7 +121,7 @@ public class CameraProjectionTests
 
     // A column-vector shader reads the 16 floats in memory order as a column-major matrix; it must agree with ToClip.
     [Fact]
-    public void ViewProjection_ReadColumnMajor_GivesSameClipAsRowVectorForm()
+    public void TheViewProjectionReadColumnMajorGivesTheSameClipAsTheRowVectorForm()
     {
         var camera = Perspective(new Vector3(20f, 33f, 5f), new Vector3(1f, 4f, -6f), 1280f, 720f);
         var m = camera.ViewProjection;
@@ -149,7 +149,7 @@ public class CameraProjectionTests
     [InlineData(800f, 600f, 1f, 1f)]
     [InlineData(1920f, 1080f, -1f, 0f)]
     [InlineData(600f, 800f, 0.5f, -1f)]
-    public void Orthographic_SizeIsHalfHeightAndRaysRunForward(float width, float height, float side, float lift)
+    public void AnOrthographicSizeIsHalfTheHeightAndItsRaysRunForward(float width, float height, float side, float lift)
     {
         const float size = 5f;
         var camera = Orthographic(new Vector3(45f, 45f, 0f), new Vector3(0f, 20f, -20f), size, width, height);
@@ -168,7 +168,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void WithScreenSize_KeepsPoseAndWidensView()
+    public void ANewScreenSizeKeepsThePoseAndWidensTheView()
     {
         var narrow = Perspective(new Vector3(0f, 30f, 0f), new Vector3(1f, 2f, 3f), 800f, 800f);
         var wide = narrow.WithScreenSize(1600f, 800f);
@@ -188,7 +188,7 @@ public class CameraProjectionTests
     [InlineData(FieldOfView, Near, Far, 0f, 600f)]
     [InlineData(FieldOfView, Near, Far, 800f, -1f)]
     [InlineData(float.NaN, Near, Far, 800f, 600f)]
-    public void Constructor_RejectsDegenerateLens(float fieldOfView, float near, float far, float width, float height)
+    public void ADegenerateLensIsRejected(float fieldOfView, float near, float far, float width, float height)
     {
         Assert.Throws<ArgumentOutOfRangeException>(
             () => new CameraProjection(Vector3.Zero, Quaternion.Identity, fieldOfView, near, far, width, height));

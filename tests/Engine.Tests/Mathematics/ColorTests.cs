@@ -9,7 +9,7 @@ public class ColorTests
     [InlineData("#ff800040", 255, 128, 0, 64)]
     [InlineData("00FF00", 0, 255, 0, 255)]
     [InlineData(" #12345678 ", 0x12, 0x34, 0x56, 0x78)]
-    public void FromHex_ReadsSixOrEightDigits(string hex, int r, int g, int b, int a)
+    public void AColourFromHexReadsSixOrEightDigits(string hex, int r, int g, int b, int a)
     {
         Assert.Equal(Color.FromRgba((byte)r, (byte)g, (byte)b, (byte)a), Color.FromHex(hex));
     }
@@ -22,7 +22,7 @@ public class ColorTests
     [InlineData("#FF00001")]
     [InlineData("#+FF000")]
     [InlineData("#FF 000")]
-    public void FromHex_RejectsMalformedText(string hex)
+    public void AColourFromHexRejectsMalformedText(string hex)
     {
         var error = Assert.Throws<FormatException>(() => Color.FromHex(hex));
         Assert.Contains("#RRGGBB", error.Message);
@@ -30,7 +30,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void FromRgba_ScalesBytesToUnitRangeAndDefaultsOpaque()
+    public void AColourFromBytesIsScaledToTheUnitRangeAndOpaqueByDefault()
     {
         Assert.Equal(new Color(1f, 0f, 51f / 255f, 1f), Color.FromRgba(255, 0, 51));
     }
@@ -39,7 +39,7 @@ public class ColorTests
     [InlineData(-1f, 0f)]
     [InlineData(0.25f, 0.25f)]
     [InlineData(2f, 1f)]
-    public void Lerp_ClampsBlendFactor(float t, float expected)
+    public void LerpingColoursClampsTheBlendFactor(float t, float expected)
     {
         var result = Color.Lerp(Color.Clear, Color.White, t);
 
@@ -47,7 +47,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void Multiplication_ScalesAndTints()
+    public void MultiplyingAColourScalesAndTints()
     {
         var color = new Color(0.5f, 0.25f, 1f, 0.8f);
 
@@ -57,7 +57,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void ToRgba_ClampsAndRounds()
+    public void AColourAsBytesIsClampedAndRounded()
     {
         Assert.Equal(((byte)255, (byte)0, (byte)128, (byte)64), new Color(1.5f, -0.2f, 0.5f, 0.25f).ToRgba());
     }

@@ -13,7 +13,7 @@ public class CurveTests
     [InlineData(0, 1f)]
     [InlineData(1, -1f)]
     [InlineData(2, 4f)]
-    public void Evaluate_AtKeyTime_ReturnsKeyValueDespiteTangents(int index, float expected)
+    public void ACurveAtAKeysTimeGivesTheKeysValueWhateverTheTangents(int index, float expected)
     {
         var curve = Wave();
 
@@ -30,7 +30,7 @@ public class CurveTests
     [InlineData(1f, 3f, 0f, 1f, 2f, 0.25f)]
     [InlineData(0f, 1f, 1f, 1f, 0.25f, 0.15625f + 0.140625f - 0.046875f)]
     [InlineData(0f, 4f, 0.5f, -0.5f, 1f, 0.15625f + (0.140625f * 2f) + (0.046875f * 2f))]
-    public void Evaluate_BetweenTwoKeys_FollowsHermite(float t0, float t1, float outTangent, float inTangent, float time, float expected)
+    public void ACurveBetweenTwoKeysFollowsTheHermiteSpline(float t0, float t1, float outTangent, float inTangent, float time, float expected)
     {
         var curve = new Curve(new CurveKey(t0, 0f, 0f, outTangent), new CurveKey(t1, 1f, inTangent, 0f));
 
@@ -42,13 +42,13 @@ public class CurveTests
     [InlineData(-0.001f, 1f)]
     [InlineData(5.001f, 4f)]
     [InlineData(1e6f, 4f)]
-    public void Evaluate_OutsideKeys_HoldsEndValue(float time, float expected)
+    public void ACurveOutsideItsKeysHoldsTheEndValue(float time, float expected)
     {
         Assert.Equal(expected, Wave().Evaluate(time));
     }
 
     [Fact]
-    public void Evaluate_WithoutKeys_IsZero()
+    public void ACurveWithoutKeysIsZero()
     {
         var curve = new Curve();
 
@@ -60,7 +60,7 @@ public class CurveTests
     [InlineData(-5f)]
     [InlineData(2f)]
     [InlineData(50f)]
-    public void Evaluate_OneKey_IsConstant(float time)
+    public void ACurveWithOneKeyIsConstant(float time)
     {
         var curve = new Curve(new CurveKey(2f, 7f, 9f, -9f));
 
@@ -69,7 +69,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void Keys_AddedOutOfOrder_AreEvaluatedInTimeOrder()
+    public void KeysAddedOutOfOrderAreEvaluatedInTimeOrder()
     {
         var curve = new Curve();
         curve.AddKey(new CurveKey(4f, 8f, 2f, 2f));
@@ -82,7 +82,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void RemoveKey_JoinsNeighbours()
+    public void RemovingAKeyJoinsItsNeighbours()
     {
         var curve = Curve.Linear(0f, 0f, 10f, 10f);
         curve.AddKey(new CurveKey(5f, 100f));
@@ -97,7 +97,7 @@ public class CurveTests
     [InlineData(0f, 0f, 2f, 4f, 1.5f, 3f)]
     [InlineData(1f, 10f, 3f, 0f, 2.5f, 2.5f)]
     [InlineData(1f, 10f, 1f, 0f, 5f, 0f)]
-    public void Linear_IsStraightBetweenEnds(float t0, float v0, float t1, float v1, float time, float expected)
+    public void ALinearCurveIsStraightBetweenItsEnds(float t0, float v0, float t1, float v1, float time, float expected)
     {
         MathAssert.Near(expected, Curve.Linear(t0, v0, t1, v1).Evaluate(time));
     }
@@ -106,7 +106,7 @@ public class CurveTests
     [InlineData(0.5f, 5f)]
     [InlineData(0.25f, 10f * 0.15625f)]
     [InlineData(0.75f, 10f * 0.84375f)]
-    public void EaseInOut_IsFlatAtEndsAndSymmetric(float time, float expected)
+    public void AnEaseInOutCurveIsFlatAtItsEndsAndSymmetric(float time, float expected)
     {
         var curve = Curve.EaseInOut(0f, 0f, 1f, 10f);
 
@@ -115,7 +115,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void KeysAtSameTime_JumpAndTheLaterOneHoldsFromThere()
+    public void KeysAtTheSameTimeJumpAndTheLaterOneHoldsFromThere()
     {
         var curve = new Curve(new CurveKey(0f, 0f, 1f, 1f), new CurveKey(1f, 1f, 1f, 1f), new CurveKey(1f, 5f), new CurveKey(2f, 5f));
 
@@ -124,7 +124,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void InfiniteTangent_HoldsValueUntilNextKey()
+    public void AnInfiniteTangentHoldsTheValueUntilTheNextKey()
     {
         var curve = new Curve(new CurveKey(0f, 1f, 0f, float.PositiveInfinity), new CurveKey(1f, 2f));
 
@@ -133,7 +133,7 @@ public class CurveTests
     }
 
     [Fact]
-    public void Evaluate_DoesNotAllocate()
+    public void EvaluatingACurveDoesNotAllocate()
     {
         var curve = Wave();
         curve.Evaluate(1f);

@@ -13,7 +13,7 @@ public class FogSettingsTests
     [InlineData(20f, 20f, 19.9f, 0f)]
     [InlineData(20f, 20f, 20f, 1f)]
     [InlineData(30f, 10f, 15f, 1f)]
-    public void Factor_RisesLinearlyFromStartToEnd(float start, float end, float distance, float expected)
+    public void TheFogFactorRisesLinearlyFromStartToEnd(float start, float end, float distance, float expected)
     {
         var fog = new FogSettings(true, start, end, Color.Gray);
 
@@ -21,7 +21,7 @@ public class FogSettingsTests
     }
 
     [Fact]
-    public void Factor_WhenDisabled_IsZeroEverywhere()
+    public void SwitchedOffFogFactorsZeroEverywhere()
     {
         var fog = new FogSettings(false, 0f, 1f, Color.Gray);
 

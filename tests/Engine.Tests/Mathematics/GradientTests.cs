@@ -18,13 +18,13 @@ public class GradientTests
     [InlineData(0.875f, 0f, 0.25f, 0.75f, 0f)]
     [InlineData(1f, 0f, 0f, 1f, 0f)]
     [InlineData(3f, 0f, 0f, 1f, 0f)]
-    public void Evaluate_BlendsNeighbouringKeysAndClampsOutside(float time, float r, float g, float b, float a)
+    public void AGradientBlendsNeighbouringKeysAndClampsOutside(float time, float r, float g, float b, float a)
     {
         MathAssert.Near(new Color(r, g, b, a), Rainbow().Evaluate(time));
     }
 
     [Fact]
-    public void Evaluate_TakesAlphaOnlyFromAlphaKeys()
+    public void AGradientTakesItsAlphaOnlyFromAlphaKeys()
     {
         var gradient = new Gradient(
             [new GradientColorKey(Color.Red.WithAlpha(0f), 0f)],
@@ -34,13 +34,13 @@ public class GradientTests
     }
 
     [Fact]
-    public void Evaluate_WithoutKeys_IsOpaqueWhite()
+    public void AGradientWithoutKeysIsOpaqueWhite()
     {
         Assert.Equal(Color.White, new Gradient().Evaluate(0.3f));
     }
 
     [Fact]
-    public void KeysAtSameTime_MakeHardEdge()
+    public void GradientKeysAtTheSameTimeMakeAHardEdge()
     {
         var gradient = new Gradient(
             [new GradientColorKey(Color.Black, 0f), new GradientColorKey(Color.Red, 0.5f), new GradientColorKey(Color.Blue, 0.5f), new GradientColorKey(Color.White, 1f)],
@@ -51,7 +51,7 @@ public class GradientTests
     }
 
     [Fact]
-    public void Between_CarriesAlphaOfBothEnds()
+    public void AGradientBetweenTwoColoursCarriesTheAlphaOfBothEnds()
     {
         var gradient = Gradient.Between(Color.White, Color.Black.WithAlpha(0f));
 
@@ -59,7 +59,7 @@ public class GradientTests
     }
 
     [Fact]
-    public void Evaluate_DoesNotAllocate()
+    public void EvaluatingAGradientDoesNotAllocate()
     {
         var gradient = Rainbow();
         gradient.Evaluate(0.5f);

@@ -10,7 +10,7 @@ public class MathUtilTests
     [InlineData(0f, 10f, 0.25f, 2.5f, 2.5f)]
     [InlineData(0f, 10f, 1.5f, 10f, 15f)]
     [InlineData(4f, -4f, 0.75f, -2f, -2f)]
-    public void Lerp_ClampsWhereUnclampedExtrapolates(float a, float b, float t, float clamped, float unclamped)
+    public void LerpClampsWhereTheUnclampedFormExtrapolates(float a, float b, float t, float clamped, float unclamped)
     {
         Assert.Equal(clamped, MathUtil.Lerp(a, b, t));
         Assert.Equal(unclamped, MathUtil.LerpUnclamped(a, b, t));
@@ -22,7 +22,7 @@ public class MathUtilTests
     [InlineData(0f, 10f, -3f, 0f)]
     [InlineData(0f, 10f, 30f, 1f)]
     [InlineData(5f, 5f, 5f, 0f)]
-    public void InverseLerp_IsClampedFraction(float a, float b, float value, float expected)
+    public void AnInverseLerpIsAClampedFraction(float a, float b, float value, float expected)
     {
         Assert.Equal(expected, MathUtil.InverseLerp(a, b, value));
     }
@@ -33,7 +33,7 @@ public class MathUtilTests
     [InlineData(5f, -5f, 2f, 3f)]
     [InlineData(2f, 2f, 1f, 2f)]
     [InlineData(0f, 10f, -1f, -1f)]
-    public void MoveTowards_StepsWithoutPassingTarget(float current, float target, float maxDelta, float expected)
+    public void MovingTowardsATargetStepsWithoutPassingIt(float current, float target, float maxDelta, float expected)
     {
         Assert.Equal(expected, MathUtil.MoveTowards(current, target, maxDelta));
     }
@@ -41,7 +41,7 @@ public class MathUtilTests
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(10f, 5f)]
-    public void MoveTowards_Vector_StepsAlongLine(float maxDistance, float expectedLength)
+    public void MovingAVectorTowardsATargetStepsAlongTheLine(float maxDistance, float expectedLength)
     {
         var result = MathUtil.MoveTowards(Vector3.Zero, new Vector3(3f, 0f, 4f), maxDistance);
 
@@ -53,7 +53,7 @@ public class MathUtilTests
     [InlineData(0.3f, 1f / 60f)]
     [InlineData(0.3f, 0.25f)]
     [InlineData(0.05f, 1f)]
-    public void SmoothDamp_SettlesOnTargetWithoutOvershoot(float smoothTime, float deltaTime)
+    public void SmoothDampingSettlesOnTheTargetWithoutOvershoot(float smoothTime, float deltaTime)
     {
         var value = 0f;
         var velocity = 0f;
@@ -74,7 +74,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void SmoothDamp_MaxSpeedLimitsStep()
+    public void SmoothDampingNeverStepsFasterThanTheMaximumSpeed()
     {
         var velocity = 0f;
         var value = 0f;
@@ -89,7 +89,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void SmoothDamp_ArrivingFast_StopsAtTargetAndStays()
+    public void SmoothDampingThatArrivesFastStopsAtTheTargetAndStays()
     {
         var velocity = 100f;
 
@@ -108,7 +108,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void SmoothDamp_NoTimePassed_KeepsValueAndVelocity()
+    public void SmoothDampingWithNoTimePassedKeepsValueAndVelocity()
     {
         var velocity = 3f;
 
@@ -123,7 +123,7 @@ public class MathUtilTests
     [InlineData(0f, 180f, 180f)]
     [InlineData(0f, 540f, 180f)]
     [InlineData(-720f, 90f, 90f)]
-    public void DeltaAngle_IsShortestSignedTurn(float current, float target, float expected)
+    public void TheDeltaAngleIsTheShortestSignedTurn(float current, float target, float expected)
     {
         MathAssert.Near(expected, MathUtil.DeltaAngle(current, target));
     }
@@ -132,7 +132,7 @@ public class MathUtilTests
     [InlineData(350f, 10f, 0.5f, 360f)]
     [InlineData(10f, 350f, 0.5f, 0f)]
     [InlineData(0f, 90f, 2f, 90f)]
-    public void LerpAngle_GoesTheShortWayRound(float a, float b, float t, float expected)
+    public void LerpingAnAngleGoesTheShortWayRound(float a, float b, float t, float expected)
     {
         MathAssert.Near(expected, MathUtil.LerpAngle(a, b, t));
     }
@@ -143,7 +143,7 @@ public class MathUtilTests
     [InlineData(-3f, 3f, 0f)]
     [InlineData(725f, 360f, 5f)]
     [InlineData(2.5f, 5f, 2.5f)]
-    public void Repeat_WrapsNegativesToo(float t, float length, float expected)
+    public void RepeatingWrapsNegativesToo(float t, float length, float expected)
     {
         MathAssert.Near(expected, MathUtil.Repeat(t, length));
     }
@@ -156,7 +156,7 @@ public class MathUtilTests
     [InlineData(4f, 0f)]
     [InlineData(5.5f, 1.5f)]
     [InlineData(-1f, 1f)]
-    public void PingPong_BouncesBetweenZeroAndLength(float t, float expected)
+    public void PingPongBouncesBetweenZeroAndTheLength(float t, float expected)
     {
         MathAssert.Near(expected, MathUtil.PingPong(t, 2f));
     }
@@ -167,13 +167,13 @@ public class MathUtilTests
     [InlineData(0f, 1e-8f, true)]
     [InlineData(1f, 1.001f, false)]
     [InlineData(0f, 1e-3f, false)]
-    public void Approximately_ToleratesRoundingOnly(float a, float b, bool expected)
+    public void ApproximatelyEqualToleratesRoundingOnly(float a, float b, bool expected)
     {
         Assert.Equal(expected, MathUtil.Approximately(a, b));
     }
 
     [Fact]
-    public void DegreeRadianConstants_AreInverse()
+    public void TheDegreeAndRadianConstantsAreInverses()
     {
         MathAssert.Near(MathF.PI, 180f * MathUtil.Deg2Rad, 1e-6f);
         MathAssert.Near(1f, MathUtil.Deg2Rad * MathUtil.Rad2Deg, 1e-6f);

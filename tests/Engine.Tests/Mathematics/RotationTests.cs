@@ -25,7 +25,7 @@ public class RotationTests
     [InlineData(30f, 90f, 0f, Axis.Forward, 0.8660254f, -0.5f, 0f)]
     [InlineData(0f, 90f, 90f, Axis.Right, 0f, 1f, 0f)]
     [InlineData(90f, 90f, 0f, Axis.Up, 1f, 0f, 0f)]
-    public void Euler_TurnsAxesTheLeftHandedWay(float x, float y, float z, Axis axis, float ex, float ey, float ez)
+    public void EulerAnglesTurnTheAxesTheLeftHandedWay(float x, float y, float z, Axis axis, float ex, float ey, float ez)
     {
         var local = axis switch
         {
@@ -41,7 +41,7 @@ public class RotationTests
     [InlineData(10f, 20f, 30f)]
     [InlineData(-45f, 120f, 200f)]
     [InlineData(80f, -170f, 15f)]
-    public void Euler_AppliesZThenXThenY(float x, float y, float z)
+    public void EulerAnglesApplyZThenXThenY(float x, float y, float z)
     {
         var composed = Rotation.AngleAxis(y, Vector3.UnitY) * Rotation.AngleAxis(x, Vector3.UnitX) * Rotation.AngleAxis(z, Vector3.UnitZ);
 
@@ -57,7 +57,7 @@ public class RotationTests
     [InlineData(271f, 200f, 359f)]
     [InlineData(0f, 180f, 0f)]
     [InlineData(5f, 359.5f, 0.5f)]
-    public void ToEuler_RoundTripsAnglesAwayFromGimbalLock(float x, float y, float z)
+    public void EulerAnglesRoundTripAwayFromGimbalLock(float x, float y, float z)
     {
         var euler = Rotation.ToEuler(Rotation.Euler(x, y, z));
 
@@ -74,7 +74,7 @@ public class RotationTests
     [InlineData(270f, -200f, 720f)]
     [InlineData(0f, -0.0001f, 0f)]
     [InlineData(-0.000001f, 0f, -0.000001f)]
-    public void ToEuler_GivesSameRotationInRange(float x, float y, float z)
+    public void EulerAnglesReadBackGiveTheSameRotationInRange(float x, float y, float z)
     {
         var rotation = Rotation.Euler(x, y, z);
 
@@ -95,7 +95,7 @@ public class RotationTests
     [InlineData(0f, -1f, 0.001f)]
     [InlineData(0f, 1f, 0f)]
     [InlineData(0f, -5f, 0f)]
-    public void LookRotation_PointsForwardWithUprightUp(float fx, float fy, float fz)
+    public void LookingAlongADirectionPointsForwardWithAnUprightUp(float fx, float fy, float fz)
     {
         var direction = new Vector3(fx, fy, fz);
 
@@ -118,7 +118,7 @@ public class RotationTests
     [InlineData(20f, 135f, 0f)]
     [InlineData(-60f, 250f, 30f)]
     [InlineData(10f, 10f, -170f)]
-    public void LookRotation_RebuildsRotationFromItsForwardAndUp(float x, float y, float z)
+    public void ALookRotationRebuildsARotationFromItsForwardAndUp(float x, float y, float z)
     {
         var rotation = Rotation.Euler(x, y, z);
 
@@ -128,7 +128,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void LookRotation_ZeroForward_IsIdentity()
+    public void LookingAlongAZeroForwardIsNoRotation()
     {
         Assert.Equal(Quaternion.Identity, Rotation.LookRotation(Vector3.Zero, Vector3.UnitY));
     }
@@ -139,7 +139,7 @@ public class RotationTests
     [InlineData(0f, 0f, 1f, 0f, 0f, -1f)]
     [InlineData(1f, 0f, 0f, -4f, 0f, 0f)]
     [InlineData(0f, 3f, 0f, 0f, 1f, 0f)]
-    public void FromToRotation_CarriesOneDirectionOntoTheOther(float ax, float ay, float az, float bx, float by, float bz)
+    public void AFromToRotationCarriesOneDirectionOntoTheOther(float ax, float ay, float az, float bx, float by, float bz)
     {
         var from = new Vector3(ax, ay, az);
         var to = new Vector3(bx, by, bz);
@@ -155,7 +155,7 @@ public class RotationTests
     [InlineData(45f, 45f)]
     [InlineData(200f, 90f)]
     [InlineData(0f, 0f)]
-    public void RotateTowards_StepsAtMostMaxDegrees(float maxDegrees, float expectedTurn)
+    public void RotatingTowardsATargetStepsAtMostTheMaximumDegrees(float maxDegrees, float expectedTurn)
     {
         var from = Rotation.Euler(0f, 30f, 0f);
         var to = Rotation.Euler(0f, 120f, 0f);
@@ -167,7 +167,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void RotateTowards_TakesTheShortWayRound()
+    public void RotatingTowardsATargetTakesTheShortWayRound()
     {
         var from = Rotation.Euler(0f, 350f, 0f);
         var to = Rotation.Euler(0f, 10f, 0f);
@@ -185,7 +185,7 @@ public class RotationTests
     [InlineData(0.01f, 0f, 0f, 0.01f)]
     // A pitch of 30 and a roll of 40 combine to one turn of 2 acos(cos 15 cos 20).
     [InlineData(30f, 0f, 40f, 49.6284f)]
-    public void Angle_IsSmallestTurnBetweenRotations(float x, float y, float z, float expected)
+    public void TheAngleBetweenRotationsIsTheSmallestTurn(float x, float y, float z, float expected)
     {
         var rotation = Rotation.Euler(x, y, z);
 
@@ -194,7 +194,7 @@ public class RotationTests
     }
 
     [Fact]
-    public void AngleAxis_ZeroAxis_IsIdentity()
+    public void ARotationAboutAZeroAxisIsNoRotation()
     {
         Assert.Equal(Quaternion.Identity, Rotation.AngleAxis(45f, Vector3.Zero));
         MathAssert.SameRotation(Rotation.Euler(0f, 45f, 0f), Rotation.AngleAxis(45f, new Vector3(0f, 3f, 0f)));

@@ -47,7 +47,7 @@ public class GameDataTests
     public void AMissingItemKindIsNamed()
     {
         using var run = new HostRun();
-        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var root = ShippedData.Tree();
         var items = root["items"]!.AsArray();
         items.Add(items[0]!.DeepClone());
         items.RemoveAt(5);
@@ -61,7 +61,7 @@ public class GameDataTests
     public void AStationWaitingForGoodsNoStationMakesStopsTheStartNamingIt()
     {
         using var run = new HostRun();
-        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var root = ShippedData.Tree();
         var areas = root["areas"]!.AsArray();
         areas.Remove(areas.First(a => a!["station"]!.GetValue<string>() == "Wheat"));
         run.GameDataPath = run.PathOf("gamedata.json");
@@ -73,25 +73,8 @@ public class GameDataTests
 
     private static string WriteChanged(HostRun run, string field, string? value)
     {
-        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
-        var parts = field.Split('.');
-        var holder = root;
-        for (var i = 0; i < parts.Length - 1; i++)
-        {
-            holder = holder[parts[i]]!.AsObject();
-        }
-
-        if (value == null)
-        {
-            holder.Remove(parts[^1]);
-        }
-        else
-        {
-            holder[parts[^1]] = JsonNode.Parse(value);
-        }
-
         var path = run.PathOf("gamedata.json");
-        File.WriteAllText(path, root.ToJsonString());
+        File.WriteAllText(path, ShippedData.Tree().With(field, value).ToJsonString());
         return path;
     }
 }

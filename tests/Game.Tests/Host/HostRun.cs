@@ -8,6 +8,9 @@ namespace Game.Tests.Host;
 /// <summary>Runs the program in-process headless, as the command line would, in a folder of its own.</summary>
 public sealed class HostRun : IDisposable
 {
+    // The current folder belongs to the whole process: runs in parallel tests take turns with it.
+    private static readonly Lock CurrentFolder = new();
+
     public HostRun()
     {
         Folder = Path.Combine(Path.GetTempPath(), "farm-host-" + Guid.NewGuid().ToString("N"));
@@ -57,6 +60,7 @@ public sealed class HostRun : IDisposable
         var errors = new StringWriter();
 
         // Scripts name their files relative to the current folder, as on the command line.
+        using var turn = CurrentFolder.EnterScope();
         var previous = Environment.CurrentDirectory;
         Environment.CurrentDirectory = Folder;
         try

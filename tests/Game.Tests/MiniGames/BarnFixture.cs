@@ -111,4 +111,30 @@ internal sealed class BarnFixture
     }
 
     public void HoldFinger() => World.Pointer(310f, 600f, held: true);
+
+    /// <summary>Holds the finger and keeps the picker on <paramref name="animal"/> until she lifts it, failing after <paramref name="limit"/> seconds.</summary>
+    public void Lift(Animal animal, float limit)
+    {
+        RunUntil(
+            () =>
+            {
+                HoldFinger();
+                Picker.Transform.Position = animal.Position;
+                return Picker.IsHolding;
+            },
+            limit,
+            "the pick-up");
+    }
+
+    /// <summary>Spawns food, gets the first two animals ready and puts the first into the machine; the second waits.</summary>
+    public (Animal First, Animal Second) FirstInTheMachineAndSecondReady()
+    {
+        Barn.SpawnFood();
+        var first = Animal(0);
+        var second = Animal(1);
+        MakeReady(first);
+        RunUntil(() => second.IsReady, 5f, "the second getting ready");
+        Assert.True(Machine.AddAnimal(first));
+        return (first, second);
+    }
 }

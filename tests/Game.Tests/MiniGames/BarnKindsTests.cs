@@ -50,15 +50,7 @@ public class BarnKindsTests
         Assert.Same(barn.Machine, PlayerController_Picker.CurrentResource);
         barn.Run(1f);
         barn.Steer();
-        barn.RunUntil(
-            () =>
-            {
-                barn.HoldFinger();
-                barn.Picker.Transform.Position = fed.Position;
-                return barn.Picker.IsHolding;
-            },
-            2f,
-            "the pick-up");
+        barn.Lift(fed, 2f);
         barn.HoldFinger();
         barn.RunUntil(() => BarnFixture.Inventory.GetItemCount(product) == 1, barn.Data.EnterDuration * 3f + barn.Data.ProduceDuration + 5f, "the " + product + " landing");
         Assert.False(fed.IsReady);
@@ -91,25 +83,12 @@ public class BarnKindsTests
             barn.Run(1f);
         }
 
-        barn.Barn.SpawnFood();
-        var first = barn.Animal(0);
-        var second = barn.Animal(1);
-        barn.MakeReady(first);
-        barn.RunUntil(() => second.IsReady, 5f, "the second getting ready");
-        Assert.True(barn.Machine.AddAnimal(first));
+        var (first, second) = barn.FirstInTheMachineAndSecondReady();
 
         barn.Barn.Click();
         barn.Run(1f);
         barn.Steer();
-        barn.RunUntil(
-            () =>
-            {
-                barn.HoldFinger();
-                barn.Picker.Transform.Position = second.Position;
-                return barn.Picker.IsHolding;
-            },
-            1f,
-            "the pick-up");
+        barn.Lift(second, 1f);
         Assert.Same(second, barn.Picker.CurrentAnimal);
 
         // Off to the sheep barn while the cow still waits in the picker's hands for the dairy's machine.

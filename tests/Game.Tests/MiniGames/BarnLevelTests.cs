@@ -3,8 +3,10 @@ using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Game.Characters;
 using Game.Content.Data;
+using Game.Content;
 using Game.Core;
 using Game.MiniGames;
+using Game.Tests.Farm;
 
 namespace Game.Tests.MiniGames;
 
@@ -87,25 +89,6 @@ public class BarnLevelTests
     [InlineData("barns.milk.wanderArea", "[6, 1.2]", "barns.milk.wanderArea: round the yard reaches [-28.4, 21], off the island's grass")]
     public void ABadBarnFieldIsNamed(string field, string value, string message)
     {
-        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
-        var parts = field.Split('.');
-        var holder = root;
-        for (var i = 0; i < parts.Length - 1; i++)
-        {
-            holder = holder[parts[i]]!.AsObject();
-        }
-
-        holder[parts[^1]] = JsonNode.Parse(value);
-        var path = Path.Combine(Path.GetTempPath(), "barn-data-" + Guid.NewGuid().ToString("N") + ".json");
-        File.WriteAllText(path, root.ToJsonString());
-        try
-        {
-            var error = Assert.Throws<GameDataException>(() => GameData.Load(path));
-            Assert.Contains(message, error.Message);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.Contains(message, ShippedData.LoadError(ShippedData.Tree().With(field, value)));
     }
 }

@@ -22,15 +22,7 @@ public class BarnMachineTests
         Assert.False(barn.Picker.Locked);
         barn.Steer();
         Assert.True(barn.Picker.IsSteering);
-        barn.RunUntil(
-            () =>
-            {
-                barn.HoldFinger();
-                barn.Picker.Transform.Position = animal.Position;
-                return barn.Picker.IsHolding;
-            },
-            2f,
-            "the pick-up");
+        barn.Lift(animal, 2f);
         Assert.Same(animal, barn.Picker.CurrentAnimal);
         Assert.False(animal.IsPickable);
         Assert.Same(animal.SourceBar!.GameObject, animal.ShownIndicator);
@@ -62,27 +54,14 @@ public class BarnMachineTests
     public void ASecondAnimalWaitsWithThePickerAndGoesInTheMomentTheFirstProductIsOut()
     {
         var barn = new BarnFixture(d => d with { EnterDuration = 0.5f, ProduceDuration = 1f }, feed: 3);
-        barn.Barn.SpawnFood();
-        var first = barn.Animal(0);
-        var second = barn.Animal(1);
-        barn.MakeReady(first);
-        barn.RunUntil(() => second.IsReady, 5f, "the second getting ready");
-        Assert.True(barn.Machine.AddAnimal(first));
+        var (first, second) = barn.FirstInTheMachineAndSecondReady();
         Assert.False(barn.Machine.CanDrop);
         Assert.False(barn.Machine.AddAnimal(second));
 
         barn.Barn.Click();
         barn.Run(1f);
         barn.Steer();
-        barn.RunUntil(
-            () =>
-            {
-                barn.HoldFinger();
-                barn.Picker.Transform.Position = second.Position;
-                return barn.Picker.IsHolding;
-            },
-            1f,
-            "the pick-up");
+        barn.Lift(second, 1f);
 
         // Another ready animal standing close may be the one lifted; either way it waits with the picker.
         var carried = Assert.IsType<Animal>(barn.Picker.CurrentAnimal);

@@ -1,8 +1,9 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Hosting;
 using Game.Content.Data;
+using Game.Content;
 using Game.Core;
+using Game.Tests.Farm;
 
 namespace Game.Tests.MiniGames;
 
@@ -44,7 +45,7 @@ public class CookieDataTests
     [InlineData("iceCream", null, null, "ovens.iceCream: is missing")]
     public void ABadOvenFieldIsNamed(string oven, string? field, string? value, string message)
     {
-        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        var root = ShippedData.Tree();
         var ovens = root["ovens"]!.AsObject();
         if (field == null)
         {
@@ -59,16 +60,6 @@ public class CookieDataTests
             ovens[oven]![field] = JsonNode.Parse(value);
         }
 
-        var path = Path.Combine(Path.GetTempPath(), $"oven-{Guid.NewGuid():N}.json");
-        File.WriteAllText(path, root.ToJsonString());
-        try
-        {
-            var error = Assert.Throws<GameDataException>(() => GameData.Load(path));
-            Assert.Contains(message, error.Message);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        Assert.Contains(message, ShippedData.LoadError(root));
     }
 }

@@ -195,7 +195,7 @@ public class CookieOvenTests
     [InlineData(0f, "0s")]
     [InlineData(125f, "125s")]
     public void TheCountdownShowsTheNearestSecondWithHalvesToEven(float remaining, string text) =>
-        Assert.Equal(text, MG_Cookie.CountdownText(remaining));
+        Assert.Equal(text, TestScene.Create(_ => { }).CreateTemplate("Oven").AddComponent<MG_Cookie>().CountdownText(remaining));
 
     [Fact]
     public void ATenSecondBakeCountsDownFromTenToZero()

@@ -25,7 +25,7 @@ public class CookieRestartTests
         var station = second.Station;
         Assert.True(station.IsBakingNow);
         Assert.InRange(station.BakeLeft, left - 0.15f, left);
-        Assert.Equal(MG_Cookie.CountdownText(station.BakeLeft), station.BakeBar!.txt!.Text);
+        Assert.Equal(station.CountdownText(station.BakeLeft), station.BakeBar!.txt!.Text);
         Assert.All(station.Spots, s => Assert.True(s.HoldsDough && s.RawModel!.ActiveSelf && !s.ClickCol!.Enabled));
         Assert.Equal(6, second.Eggs);
 

@@ -1,9 +1,11 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Engine.Hosting;
 using Game.Content.Data;
+using Game.Content;
 using Game.Core;
 using Game.MiniGames;
+using Game.Tests.Farm;
 
 namespace Game.Tests.MiniGames;
 
@@ -75,40 +77,7 @@ public class StationDataTests
     [InlineData("stations.cotton", null, "stations.cotton: is missing")]
     public void ABadStationFieldStopsTheLoadNamingTheField(string field, string? value, string message)
     {
-        var path = WriteChanged(field, value);
-        try
-        {
-            var error = Assert.Throws<GameDataException>(() => GameData.Load(path));
-            Assert.Contains(message, error.Message);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
-
-    private static string WriteChanged(string field, string? value)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(GameData.DefaultPath), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
-        var parts = field.Split('.');
-        var holder = root;
-        for (var i = 0; i < parts.Length - 1; i++)
-        {
-            holder = holder[parts[i]]!.AsObject();
-        }
-
-        if (value == null)
-        {
-            holder.Remove(parts[^1]);
-        }
-        else
-        {
-            holder[parts[^1]] = JsonNode.Parse(value);
-        }
-
-        var path = Path.Combine(Path.GetTempPath(), "stations-" + Guid.NewGuid().ToString("N") + ".json");
-        File.WriteAllText(path, root.ToJsonString());
-        return path;
+        Assert.Contains(message, ShippedData.LoadError(ShippedData.Tree().With(field, value)));
     }
 
     private static int Cost(GameData data, Game.Core.InventoryItemTypes kind) => data.Areas.Single(a => a.Station == kind).Cost;

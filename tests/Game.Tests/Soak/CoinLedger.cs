@@ -59,7 +59,7 @@ internal sealed class CoinLedger
             }
         }
 
-        bonusBefore = GameAccess.UnpaidBonus(farm.FinishPanel);
+        bonusBefore = farm.FinishPanel.BonusNum;
     }
 
     /// <summary>Coins when the farm opened.</summary>
@@ -87,7 +87,7 @@ internal sealed class CoinLedger
         }
 
         var spent = SpentThisFrame();
-        var bonusNow = GameAccess.UnpaidBonus(farm.FinishPanel);
+        var bonusNow = farm.FinishPanel.BonusNum;
         var bonus = bonusBefore > bonusNow ? bonusBefore - bonusNow : 0;
         bonusBefore = bonusNow;
         FromBonus += bonus;

@@ -111,7 +111,7 @@ internal sealed class FarmParts
     {
         if (world.Scenes.ActiveScene is not { IsLoaded: true } || GameManager.Instance is not { IsActiveAndEnabled: true }
             || InventoryManager.Instance is not { IsActiveAndEnabled: true } || UIManager.Instance is not { IsActiveAndEnabled: true }
-            || GameManager.Instance.World != world || GameAccess.LandingCallback(UIManager.Instance) == null)
+            || GameManager.Instance.World != world || UIManager.Instance.addToInventory == null)
         {
             return null;
         }

@@ -34,7 +34,7 @@ internal sealed class FlightWatch
     public void Hook(UIManager ui)
     {
         this.ui = ui;
-        ref var callback = ref GameAccess.LandingCallback(ui);
+        ref var callback = ref ui.addToInventory;
         var addToInventory = callback ?? throw new InvalidOperationException("the HUD has no way to hand goods to the inventory");
         callback = flight =>
         {

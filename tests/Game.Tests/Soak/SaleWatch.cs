@@ -38,14 +38,14 @@ internal sealed class SaleWatch
                 row.Sell_btn.OnClick += () => OnSell(row);
             }
 
-            offers[row] = new Offer(true, GameAccess.RowType(row), GameAccess.RowUnits(row), GameAccess.RowCoins(row));
+            offers[row] = new Offer(true, row.Type, row.ItemSellAmount, row.CoinSellAmount);
         }
     }
 
     private void OnSell(SellPackage row)
     {
         Clicks++;
-        Clicked = offers.TryGetValue(row, out var offer) ? offer : new Offer(false, GameAccess.RowType(row), 0, 0);
+        Clicked = offers.TryGetValue(row, out var offer) ? offer : new Offer(false, row.Type, 0, 0);
     }
 
     /// <summary>What a row offered: <paramref name="Units"/> of <paramref name="Kind"/> for <paramref name="Coins"/>.</summary>

@@ -41,7 +41,29 @@ public class CountTextTests
         Assert.Equal("12.5K/25K", text.Fraction(12_500, 25_000));
         Assert.Equal("12.5K", text.Number(12_500));
         Assert.Equal("12.5K x", text.Times(12_500));
-        Assert.NotSame(first, text.Times(12_501));
+        Assert.NotSame(first, text.Times(12_600));
+    }
+
+    [Fact]
+    public void ACountThatKeepsItsShownTextOrComesBackToAnEarlierOneMakesNoNewText()
+    {
+        var slot = default(CountText);
+        var shown = slot.Times(12_500);
+        Assert.Same(shown, slot.Times(12_599));
+        Assert.Equal("12.6K x", slot.Times(12_600));
+        Assert.Equal("-12.5K x", slot.Times(-12_500));
+        Assert.Equal("100K x", slot.Times(100_000));
+        Assert.Same(slot.Times(100_900), slot.Times(100_000));
+        Assert.Equal("101K x", slot.Times(101_000));
+
+        // A storage filling and emptying shows each "n/max" it made before, and a changed maximum its own.
+        var storage = default(CountText);
+        var seven = storage.Fraction(7, 20);
+        storage.Fraction(8, 20);
+        Assert.Same(seven, storage.Fraction(7, 20));
+        Assert.Equal("7/30", storage.Fraction(7, 30));
+        Assert.Equal("21/20", storage.Fraction(21, 20));
+        Assert.Same(default(CountText).Times(42), default(CountText).Times(42));
     }
 
     [Fact]

@@ -13,6 +13,7 @@ namespace Game.Tests.Window;
 /// no pause between them, as a touchpad's tap-to-click sends them, so both reach the game within one of its polls.
 /// (xdotool's own click waits a few milliseconds between the two, so at times it is seen as a press and a release.)
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class RealPointerTests : IDisposable
 {
     private const string Seed = "7";

@@ -6,6 +6,7 @@ namespace Game.Tests.Window;
 /// The built game in a real window: under a virtual X server it opens, draws, and saves a screenshot of the
 /// window's size with something on it; without any display it stops with a clear message instead of crashing.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);

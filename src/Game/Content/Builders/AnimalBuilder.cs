@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
 using Game.Content.Data;
 using Game.Content.Models;
 using Game.Core;
@@ -20,7 +20,6 @@ public static class AnimalBuilder
 {
     private static readonly Vector2 BarSize = new(120f, 28f);
 
-    private static Sprite? waitingSprite;
 
     public static Animal Template(World world, BarnData data, InventoryItemData items)
     {
@@ -45,7 +44,7 @@ public static class AnimalBuilder
         animal.MoveSpeed = data.AnimalSpeed;
         animal.MoveArea = data.WanderArea;
         animal.WaitRange = data.WaitRange;
-        animal.Notif_sfx = Sounds.Notif;
+        animal.Notif_sfx = Sounds.Notif(world);
 
         var graphics = world.CreateObject("Graphics", template.Transform);
         var animator = graphics.AddComponent<Animator>();
@@ -54,15 +53,15 @@ public static class AnimalBuilder
         switch (data.Animal)
         {
             case BarnAnimal.Cow:
-                animator.Controller = CowBuilder.Controller();
+                animator.Controller = CowBuilder.Controller(world);
                 CowBuilder.Model(world, model.Transform);
                 break;
             case BarnAnimal.Sheep:
-                animator.Controller = SheepBuilder.Controller();
+                animator.Controller = SheepBuilder.Controller(world);
                 SheepBuilder.Model(world, model.Transform);
                 break;
             default:
-                animator.Controller = ChickenBuilder.Controller();
+                animator.Controller = ChickenBuilder.Controller(world);
                 ChickenBuilder.Model(world, model.Transform);
                 break;
         }
@@ -78,7 +77,7 @@ public static class AnimalBuilder
         var waiting = world.CreateObject("Waiting", template.Transform);
         waiting.Transform.LocalPosition = indicator;
         var bubble = waiting.AddComponent<WorldSprite>();
-        bubble.Sprite = waitingSprite ??= WaitingSprite();
+        bubble.Sprite = world.Cached("animal.waiting", WaitingSprite);
         bubble.Size = new Vector2(0.55f, 0.4f);
         animal.Waiting = waiting;
         animal.HungryBar.GameObject.SetActive(false);

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
 using Game.Content.Data;
 using Game.Content.Models;
 using Game.Core;
@@ -21,9 +21,6 @@ public static class AreaBuilder
     /// <summary>How high the arrow's tip stays over the soil at the bottom of its bounce.</summary>
     public const float ArrowTipHeight = 0.9f;
 
-    private static Mesh? postMesh;
-    private static Mesh? boardMesh;
-
     public static BuyArea Build(World world, MiniGame station, AreaData data, InventoryItemData items)
     {
         var area = world.CreateObject("Area_" + station.ResourceType);
@@ -40,7 +37,7 @@ public static class AreaBuilder
         }
 
         FarmMap.Solid(world, area.Transform, "Soil", soil.Build("soil-" + station.ResourceType), new Material("soil", Color.White));
-        postMesh ??= PostMesh();
+        var postMesh = world.Cached("area.post", PostMesh);
         var postMaterial = new Material("post", Color.White);
         for (var corner = 0; corner < 4; corner++)
         {
@@ -101,9 +98,8 @@ public static class AreaBuilder
     private static GameObject Sign(World world, Transform parent, string name, Color board)
     {
         var sign = world.CreateObject(name, parent);
-        boardMesh ??= BoardMesh();
         var renderer = sign.AddComponent<MeshRenderer>();
-        renderer.Mesh = boardMesh;
+        renderer.Mesh = world.Cached("area.board", BoardMesh);
         renderer.Material = new Material("sign-" + name, board);
         var bob = sign.AddComponent<ClipPlayer>();
         var clip = new AnimationClip("sway", 2.4f, WrapMode.Loop);

@@ -1,24 +1,22 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine;
+using Game.Content.Models;
 
 namespace Game.Content.Builders;
 
 /// <summary>The bouncing arrow that points the player at the next thing to tap.</summary>
 public static class ArrowBuilder
 {
-    private static Mesh? arrowMesh;
-
     public static GameObject Build(World world, Transform parent, Vector3 localPosition)
     {
         var arrow = world.CreateObject("TutorialArrow", parent);
         arrow.Transform.LocalPosition = localPosition;
         var body = world.CreateObject("Arrow", arrow.Transform);
         var renderer = body.AddComponent<MeshRenderer>();
-        arrowMesh ??= Mesh();
-        renderer.Mesh = arrowMesh;
+        renderer.Mesh = world.Cached("arrow", Mesh);
         renderer.Material = new Material("arrow", Color.FromHex("#ffd23f")) { IgnoreFog = true };
         var bounce = body.AddComponent<ClipPlayer>();
         var clip = new AnimationClip("bounce", 0.8f, WrapMode.Loop);

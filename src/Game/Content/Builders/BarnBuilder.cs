@@ -61,7 +61,7 @@ public static class BarnBuilder
         barn.MGUpgradesCost = barnData.MGUpgradesCost;
         barn.WorkerUpgradesCost = barnData.WorkerUpgradesCost;
         barn.ChickenCountLvls = barnData.ChickenCountLvls;
-        barn.ClickToFeed_sfx = Sounds.ClickToFeed;
+        barn.ClickToFeed_sfx = Sounds.ClickToFeed(world);
 
         var scenery = new Material("barn-" + look.Name, Color.White);
         var barnMesh = BarnModels.Barn(look);

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine;
 using Game.Content.Models;
 
 namespace Game.Content.Builders;
@@ -10,27 +10,22 @@ namespace Game.Content.Builders;
 /// <summary>The chicken: its parts, a trotting walk, a peck while it stands and a flutter while it is carried.</summary>
 public static class ChickenBuilder
 {
-    private static Mesh? body;
-    private static Mesh? head;
-    private static Mesh? beak;
-    private static Mesh? leg;
-    private static AnimatorController? controller;
-
     /// <summary>The parts under <paramref name="model"/>, facing +z, with the names the clips animate.</summary>
     public static void Model(World world, Transform model)
     {
         var material = new Material("chicken", Color.White);
-        FarmMap.Solid(world, model, "Body", body ??= BarnModels.ChickenBody(), material);
-        var headPart = FarmMap.Solid(world, model, "Head", head ??= BarnModels.ChickenHead(), material);
+        FarmMap.Solid(world, model, "Body", world.Cached("chicken.body", BarnModels.ChickenBody), material);
+        var headPart = FarmMap.Solid(world, model, "Head", world.Cached("chicken.head", BarnModels.ChickenHead), material);
         headPart.Transform.LocalPosition = new Vector3(0f, 0.74f, 0.2f);
-        FarmMap.Solid(world, headPart.Transform, "Beak", beak ??= BarnModels.ChickenBeak(), material).Transform.LocalPosition = new Vector3(0f, -0.01f, 0.14f);
-        leg ??= BarnModels.ChickenLeg();
+        FarmMap.Solid(world, headPart.Transform, "Beak", world.Cached("chicken.beak", BarnModels.ChickenBeak), material).Transform.LocalPosition = new Vector3(0f, -0.01f, 0.14f);
+        var leg = world.Cached("chicken.leg", BarnModels.ChickenLeg);
         FarmMap.Solid(world, model, "LegL", leg, material).Transform.LocalPosition = new Vector3(-0.1f, 0.2f, 0f);
         FarmMap.Solid(world, model, "LegR", leg, material).Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0f);
     }
 
     /// <summary>Stands pecking; "Walk" trots; "Picked" flutters its legs from any state until it is put down.</summary>
-    public static AnimatorController Controller() => controller ??= AnimalBuilder.Controller("chicken", PeckClip(), WalkClip(), FlutterClip(), 0.1f, 0.1f, 0.08f, 0.1f);
+    public static AnimatorController Controller(World world) =>
+        world.Cached("chicken.controller", () => AnimalBuilder.Controller("chicken", PeckClip(), WalkClip(), FlutterClip(), 0.1f, 0.1f, 0.08f, 0.1f));
 
     private static AnimationClip WalkClip()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine;
 using Game.Content.Models;
 
 namespace Game.Content.Builders;
@@ -21,25 +21,20 @@ public static class CowBuilder
     private static readonly Color Pink = Color.FromHex("#f3a7b5");
     private static readonly Color Horn = Color.FromHex("#efe2c0");
 
-    private static Mesh? body;
-    private static Mesh? head;
-    private static Mesh? leg;
-    private static Mesh? tail;
-    private static AnimatorController? controller;
-
     /// <summary>The parts under <paramref name="model"/>, facing +z, with the names the clips animate.</summary>
     public static void Model(World world, Transform model)
     {
         var material = new Material("cow", Color.White);
-        FarmMap.Solid(world, model, "Body", body ??= BodyMesh(), material);
-        FarmMap.Solid(world, model, "Head", head ??= HeadMesh(), material).Transform.LocalPosition = HeadAt;
-        FarmMap.Solid(world, model, "Tail", tail ??= TailMesh(), material).Transform.LocalPosition = new Vector3(0f, 1.05f, -0.68f);
-        leg ??= LegMesh();
+        FarmMap.Solid(world, model, "Body", world.Cached("cow.body", BodyMesh), material);
+        FarmMap.Solid(world, model, "Head", world.Cached("cow.head", HeadMesh), material).Transform.LocalPosition = HeadAt;
+        FarmMap.Solid(world, model, "Tail", world.Cached("cow.tail", TailMesh), material).Transform.LocalPosition = new Vector3(0f, 1.05f, -0.68f);
+        var leg = world.Cached("cow.leg", LegMesh);
         AnimalBuilder.FourLegs(world, model, leg, material, 0.26f, HipHeight, 0.42f, -0.45f);
     }
 
     /// <summary>Stands grazing; "Walk" plods; "Picked" kicks its legs from any state until it is put down.</summary>
-    public static AnimatorController Controller() => controller ??= AnimalBuilder.Controller("cow", GrazeClip(), WalkClip(), KickClip(), 0.25f, 0.25f, 0.1f, 0.2f);
+    public static AnimatorController Controller(World world) =>
+        world.Cached("cow.controller", () => AnimalBuilder.Controller("cow", GrazeClip(), WalkClip(), KickClip(), 0.25f, 0.25f, 0.1f, 0.2f));
 
     /// <summary>A wooden pallet with three steel churns, their lids in the product's colour.</summary>
     public static Mesh Storage(Color product)

@@ -37,7 +37,7 @@ public static class FarmScene
         FarmMap.Build(world, seed: 17);
         var farmFence = FenceBuilder.BuildFarmYard(world);
         var shop = ShopBuilder.BuildShop(world, new Vector3(-6f, 0f, -6f));
-        shop.SFX = Sounds.Shop;
+        shop.SFX = Sounds.Shop(world);
 
         // The tutorial's way back from the shop steps back over the yard, not out to sea: this map is small.
         shop.TutorialReturnOffset = new Vector3(0f, 0f, -8f);
@@ -72,7 +72,7 @@ public static class FarmScene
         foreach (var area in areas)
         {
             area.BuyEffect = confetti;
-            area.BuySfx = Sounds.Shop;
+            area.BuySfx = Sounds.Shop(world);
             AddTapSquash((Game.MiniGames.MiniGame)area.TargetMG!);
         }
 

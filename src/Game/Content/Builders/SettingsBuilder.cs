@@ -44,7 +44,7 @@ public static class SettingsBuilder
         // The stored choices hold from the start, before the panel is ever opened.
         Settings.Use(world.Prefs);
         var stored = frame.GameObject.AddComponent<StoredSettings>();
-        stored.MusicLoop = Sounds.Music;
+        stored.MusicLoop = Sounds.Music(world);
         stored.MusicLevel = Sounds.MusicLevel;
 
         // Presses on the panel between its switches stop there instead of panning the map beneath.

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine;
+using Game.Content.Models;
 
 namespace Game.Content.Builders;
 
@@ -21,24 +22,20 @@ public static class SheepBuilder
     private static readonly Color Eye = Color.FromHex("#f6efe0");
     private static readonly Color Wicker = Color.FromHex("#c9954f");
 
-    private static Mesh? body;
-    private static Mesh? head;
-    private static Mesh? leg;
-    private static AnimatorController? controller;
-
     /// <summary>The parts under <paramref name="model"/>, facing +z, with the names the clips animate.</summary>
     public static void Model(World world, Transform model)
     {
         var material = new Material("sheep", Color.White);
         var fleece = world.CreateObject("Fleece", model);
-        FarmMap.Solid(world, fleece.Transform, "Body", body ??= BodyMesh(), material);
-        FarmMap.Solid(world, fleece.Transform, "Head", head ??= HeadMesh(), material).Transform.LocalPosition = HeadAt;
-        leg ??= LegMesh();
+        FarmMap.Solid(world, fleece.Transform, "Body", world.Cached("sheep.body", BodyMesh), material);
+        FarmMap.Solid(world, fleece.Transform, "Head", world.Cached("sheep.head", HeadMesh), material).Transform.LocalPosition = HeadAt;
+        var leg = world.Cached("sheep.leg", LegMesh);
         AnimalBuilder.FourLegs(world, fleece.Transform, leg, material, 0.17f, HipHeight, 0.24f, -0.24f);
     }
 
     /// <summary>Stands nibbling; "Walk" bounces; "Picked" paddles its legs from any state until it is put down.</summary>
-    public static AnimatorController Controller() => controller ??= AnimalBuilder.Controller("sheep", NibbleClip(), BounceClip(), PaddleClip(), 0.1f, 0.15f, 0.08f, 0.1f);
+    public static AnimatorController Controller(World world) =>
+        world.Cached("sheep.controller", () => AnimalBuilder.Controller("sheep", NibbleClip(), BounceClip(), PaddleClip(), 0.1f, 0.15f, 0.08f, 0.1f));
 
     /// <summary>A round wicker basket heaped with yarn balls in the product's colour.</summary>
     public static Mesh Storage(Color product)

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
+using Engine;
 using Game.Content.Models;
 using Game.Core;
 using Game.Economy;
@@ -32,16 +32,13 @@ public static class ShopBuilder
     private static readonly Color SellGreen = Color.FromHex("#58b94a");
     private static readonly Color StepOrange = Color.FromHex("#f0a33a");
 
-    private static Mesh? stallMesh;
-
     public static Shop BuildShop(World world, Vector3 position)
     {
         var root = world.CreateObject("Shop");
         root.Layer = ClickLayer;
         root.Transform.Position = position;
         var renderer = root.AddComponent<MeshRenderer>();
-        stallMesh ??= StallMesh();
-        renderer.Mesh = stallMesh;
+        renderer.Mesh = world.Cached("shop.stall", StallMesh);
         renderer.Material = new Material("shop", Color.White);
 
         var collider = root.AddComponent<BoxCollider>();

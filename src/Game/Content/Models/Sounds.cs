@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Audio;
 using Game.Support;
 
@@ -5,33 +6,28 @@ namespace Game.Content.Models;
 
 /// <summary>
 /// The game's sounds, made in code: the animals' notification chirp, the barn's call to feed, the shop's
-/// till and the music loop. Each is built once and shared.
+/// till and the music loop. Each is built once per world and shared.
 /// </summary>
 public static class Sounds
 {
     private const int Rate = SoundSynth.DefaultSampleRate;
 
-    private static HyperAudioEvent? notif;
-    private static HyperAudioEvent? clickToFeed;
-    private static HyperAudioEvent? shop;
-    private static AudioClip? music;
-
     /// <summary>A quick rising two-note chirp over an animal's indicator.</summary>
-    public static HyperAudioEvent Notif => notif ??= new HyperAudioEvent(
+    public static HyperAudioEvent Notif(World world) => world.Cached("sound.notif", () => new HyperAudioEvent(
         SoundSynth.Arpeggio("notif", [SoundSynth.NoteFrequency(10), SoundSynth.NoteFrequency(17)], 0.07f, Envelope.Pluck, Waveform.Triangle, 0.4f),
-        volume: 0.6f);
+        volume: 0.6f));
 
     /// <summary>Two soft knocks and a bright note: food is wanted.</summary>
-    public static HyperAudioEvent ClickToFeed => clickToFeed ??= new HyperAudioEvent(FeedCall(), volume: 0.7f);
+    public static HyperAudioEvent ClickToFeed(World world) => world.Cached("sound.feed", () => new HyperAudioEvent(FeedCall(), volume: 0.7f));
 
     /// <summary>A cheerful till: a metallic rattle under two bright bell notes.</summary>
-    public static HyperAudioEvent Shop => shop ??= new HyperAudioEvent(Till(), volume: 0.8f);
+    public static HyperAudioEvent Shop(World world) => world.Cached("sound.shop", () => new HyperAudioEvent(Till(), volume: 0.8f));
 
     /// <summary>
     /// The music loop: a slow C - Am - F - G round of soft chords over a low bass, with a quiet pentatonic tune
     /// on top. Every note ends inside the loop, so its end joins its start without a click.
     /// </summary>
-    public static AudioClip Music => music ??= MusicLoop();
+    public static AudioClip Music(World world) => world.Cached("sound.music", MusicLoop);
 
     /// <summary>The music channel's own volume for the loop; the player's music volume scales it.</summary>
     public const float MusicLevel = 0.6f;

@@ -43,14 +43,6 @@ public static class WorkerModels
     private static readonly Color Boots = Palette.WoodDark;
     private static readonly Color Eyes = Color.FromHex("#2b2118");
 
-    private static Mesh? farmhandBody;
-    private static Mesh? barnHandBody;
-    private static Mesh? farmhandArm;
-    private static Mesh? barnHandArm;
-    private static Mesh? farmhandLeg;
-    private static Mesh? barnHandLeg;
-    private static AnimationClip? walkClip;
-
     /// <summary>The grass cutter's worker: a farmhand in a straw hat whose trigger cuts what it passes.</summary>
     public static AIWorker_wonderer WanderingWorker(World world, float moveSpeed, Vector2 waitRange, float[] damagePortionLvls, PopItem? popItem = null, float cutRadius = 0.8f)
     {
@@ -61,7 +53,7 @@ public static class WorkerModels
         worker.WaitRange = waitRange;
         worker.DamagePortionLvls = damagePortionLvls;
         worker.CutCol = collider;
-        Dress(world, template, worker, Farmhand, ref farmhandBody, ref farmhandArm, ref farmhandLeg, popItem);
+        Dress(world, template, worker, Farmhand, "farmhand", popItem);
         return worker;
     }
 
@@ -74,7 +66,7 @@ public static class WorkerModels
         worker.MoveSpeed = moveSpeed;
         worker.DamagePortionLvls = damagePortionLvls;
         worker.CutCol = collider;
-        Dress(world, template, worker, BarnHand, ref barnHandBody, ref barnHandArm, ref barnHandLeg, popItem);
+        Dress(world, template, worker, BarnHand, "barnhand", popItem);
         return worker;
     }
 
@@ -174,11 +166,11 @@ public static class WorkerModels
         return collider;
     }
 
-    private static void Dress(World world, GameObject template, Worker worker, Outfit outfit, ref Mesh? body, ref Mesh? arm, ref Mesh? leg, PopItem? popItem)
+    private static void Dress(World world, GameObject template, Worker worker, Outfit outfit, string look, PopItem? popItem)
     {
-        body ??= BodyMesh(outfit);
-        arm ??= ArmMesh(outfit);
-        leg ??= LegMesh(outfit);
+        var body = world.Cached(look + ".body", () => BodyMesh(outfit));
+        var arm = world.Cached(look + ".arm", () => ArmMesh(outfit));
+        var leg = world.Cached(look + ".leg", () => LegMesh(outfit));
         var material = new Material("farmhand", Color.White);
 
         // The model faces the map camera: workers never turn, and a face is friendlier than a back.
@@ -191,7 +183,7 @@ public static class WorkerModels
         Part(world, model.Transform, "LegL", leg, material, new Vector3(-0.12f, 0.6f, 0f));
         Part(world, model.Transform, "LegR", leg, material, new Vector3(0.12f, 0.6f, 0f));
         var walk = model.AddComponent<ClipPlayer>();
-        walkClip ??= WalkClip();
+        var walkClip = world.Cached("worker.walk", WalkClip);
         walk.AddClip(walkClip);
         walk.DefaultClip = walkClip;
 

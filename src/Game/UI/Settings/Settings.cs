@@ -9,30 +9,31 @@ namespace SharedUI;
 /// </summary>
 public static class Settings
 {
-    private static PreferenceStore? store;
+    // The store of each world, so games built side by side never read each other's switches.
+    private static readonly Engine.PerWorld<PreferenceStore?> store = new();
 
     public static bool IsSFXOn
     {
-        get => store?.GetBool(SaveKeys.Sfx, true) ?? true;
+        get => store.Value?.GetBool(SaveKeys.Sfx, true) ?? true;
         set => Store.SetBool(SaveKeys.Sfx, value);
     }
 
     public static bool IsVibrationOn
     {
-        get => store?.GetBool(SaveKeys.Vibration, true) ?? true;
+        get => store.Value?.GetBool(SaveKeys.Vibration, true) ?? true;
         set => Store.SetBool(SaveKeys.Vibration, value);
     }
 
     public static bool IsMusicOn
     {
-        get => store?.GetBool(SaveKeys.Music, true) ?? true;
+        get => store.Value?.GetBool(SaveKeys.Music, true) ?? true;
         set => Store.SetBool(SaveKeys.Music, value);
     }
 
     /// <summary>Whether the game asks for fullscreen at its start (absent: windowed).</summary>
     public static bool IsFullscreen
     {
-        get => store?.GetBool(SaveKeys.Fullscreen, false) ?? false;
+        get => store.Value?.GetBool(SaveKeys.Fullscreen, false) ?? false;
         set => Store.SetBool(SaveKeys.Fullscreen, value);
     }
 
@@ -62,12 +63,12 @@ public static class Settings
     public const int MaxUiScale = 150;
 
     /// <summary>The store of the running world; the switches hand it over when they are created.</summary>
-    public static void Use(PreferenceStore preferences) => store = preferences;
+    public static void Use(PreferenceStore preferences) => store.Value = preferences;
 
     // A value edited by hand outside its range reads as the nearest one the panel can show.
-    private static int Percent(string key, int absent, int min, int max) => Math.Clamp(store?.GetInt(key, absent) ?? absent, min, max);
+    private static int Percent(string key, int absent, int min, int max) => Math.Clamp(store.Value?.GetInt(key, absent) ?? absent, min, max);
 
     // A write with no store would be lost without a trace, which is worse than failing loudly.
     private static PreferenceStore Store =>
-        store ?? throw new InvalidOperationException("Settings has no preference store yet: call Settings.Use(world.Prefs) before changing a switch.");
+        store.Value ?? throw new InvalidOperationException("Settings has no preference store yet: call Settings.Use(world.Prefs) before changing a switch.");
 }

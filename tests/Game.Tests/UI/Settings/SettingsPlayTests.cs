@@ -30,7 +30,7 @@ public sealed class SettingsPlayTests : IDisposable
         {
             player.Wait(3.5f);
             var music = HyperAudioManager.Instance!.Music!;
-            Assert.Same(Sounds.Music, music.PlayingClip);
+            Assert.Same(Sounds.Music(player.World), music.PlayingClip);
             Assert.True(music.Loop, "the music plays once instead of looping");
             baseScale = HudCanvas(player.World).Scale;
             Open(player);
@@ -53,7 +53,7 @@ public sealed class SettingsPlayTests : IDisposable
             // What the effect channel plays next reaches the sound output at a quarter of its loudness.
             var sfx = HyperAudioManager.Instance.Effects!;
             Drain(output);
-            Sounds.Shop.PlayClip();
+            Sounds.Shop(player.World).PlayClip();
             var played = Assert.Single(Drain(output), c => c.Kind == AudioCommandKind.PlayOneShot);
             Assert.Equal(0.25f * sfx.Volume, output.VolumeOf(sfx), 3);
             Assert.True(played.Volume <= 0.25f + 1e-4f, $"an effect at {played.Volume} after the volume went to 25%");
@@ -90,7 +90,7 @@ public sealed class SettingsPlayTests : IDisposable
 
             // Music on again starts the loop from where the switch left it.
             player.Do("tap MusicSwitch");
-            Assert.Same(Sounds.Music, HyperAudioManager.Instance.Music!.PlayingClip);
+            Assert.Same(Sounds.Music(player.World), HyperAudioManager.Instance.Music!.PlayingClip);
             Assert.Equal(0.5f * Sounds.MusicLevel, HyperAudioManager.Instance.Music.EffectiveVolume, 3);
         }
     }
