@@ -43,6 +43,9 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
     /// <summary>The room between the bed's front and the storage's middle.</summary>
     public float StorageGap = 1.6f;
 
+    /// <summary>What stands round the bed; it follows the bed's edge as the storage does.</summary>
+    public FieldProps? Props;
+
     [NotCopied]
     private Action<ITutorialTarget>? onFinish;
 
@@ -145,6 +148,8 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
             var bed = planted + new Vector2(BedReach);
             Storage.Transform.LocalPosition = new Vector3(side * MathF.Max(bed.X - 2.2f, 0f), 0f, -bed.Y - StorageGap);
         }
+
+        Props?.Fit(planted + new Vector2(BedReach));
     }
 
     public override void SetWorkerLevel(int Level)

@@ -51,6 +51,12 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public GameObject? DragTutorial;
 
+    /// <summary>Screen elements the drag hint waits behind while they show: the unfolded settings cover where it stands.</summary>
+    public GameObject[] DragHintHiddenBy = [];
+
+    /// <summary>Panels whose text the level-up banner would cover: it waits for them to close before it shows.</summary>
+    public GameObject[] LevelUpWaitsFor = [];
+
     public UpgradePanel? upgradePanel;
 
     public FinishPanel? Panel;
@@ -80,6 +86,11 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     private int CurrentXp;
     private int CurrentLevel;
     private bool dragHintWaiting;
+
+    // The hint is due once the camera has settled; it is drawn only while nothing it waits behind shows.
+    private bool dragHintDue;
+
+    private bool levelUpDue;
     private int wrapWidth;
     private int wrapHeight;
 
@@ -223,6 +234,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         dragHintWaiting = Activation;
         if (!Activation)
         {
+            dragHintDue = false;
             DragTutorial?.SetActive(false);
         }
         else
@@ -361,6 +373,22 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
             ShowDragHintOnceSettled();
         }
 
+        if (dragHintDue)
+        {
+            DragTutorial?.SetActive(!AnyShowing(DragHintHiddenBy));
+        }
+
+        // A panel opening over the banner sends it back to wait, to be shown whole once the panel has closed.
+        if (LevelUpPanel is { GameObject.ActiveSelf: true } banner && AnyShowing(LevelUpWaitsFor))
+        {
+            banner.GameObject.SetActive(false);
+            levelUpDue = true;
+        }
+        else if (levelUpDue && !AnyShowing(LevelUpWaitsFor))
+        {
+            ShowLevelUp();
+        }
+
         var screen = World.Screen;
         if (InventoryParent == null || (screen.Width == wrapWidth && screen.Height == wrapHeight))
         {
@@ -405,7 +433,21 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         }
 
         dragHintWaiting = false;
-        DragTutorial?.SetActive(true);
+        dragHintDue = true;
+        DragTutorial?.SetActive(!AnyShowing(DragHintHiddenBy));
+    }
+
+    private static bool AnyShowing(GameObject[] elements)
+    {
+        foreach (var element in elements)
+        {
+            if (element.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The badge counts levels from 1; a new level empties the ring, which then sweeps up to the experience kept.
@@ -413,7 +455,8 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     private void ShowLevelUp()
     {
-        if (LevelUpPanel == null)
+        levelUpDue = LevelUpPanel != null && AnyShowing(LevelUpWaitsFor);
+        if (LevelUpPanel == null || levelUpDue)
         {
             return;
         }

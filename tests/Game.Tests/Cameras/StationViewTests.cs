@@ -35,11 +35,7 @@ public class StationViewTests(ITestOutputHelper output)
     [MemberData(nameof(Views))]
     public void EverythingTheStationUsesIsOnTheScreenAndUncovered(string kind, int width, int height)
     {
-        var world = FarmWorld.Start(width: width, height: height);
-        var station = Station(world, "Station_" + kind);
-        station.Init("7a6b5c4d-0000-4111-8222-" + kind.Length.ToString("x12"));
-        station.Click();
-        world.RunFor(1.5f);
+        var (world, station) = Enter(kind, width, height);
         var camera = CameraManager.Cam!;
         Assert.False(CameraManager.Instance!.IsLocking);
 
@@ -74,6 +70,56 @@ public class StationViewTests(ITestOutputHelper output)
         }
 
         Assert.True(faults.Count == 0, $"Station_{kind} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    public static TheoryData<string, int, int> PhoneAndLaptopViews()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var row in Views())
+        {
+            if ((int)row[1] is 540 or 1280)
+            {
+                data.Add((string)row[0], (int)row[1], (int)row[2]);
+            }
+        }
+
+        return data;
+    }
+
+    /// <summary>The bare ground round what the player uses holds some of the station's farm things, in plain sight.</summary>
+    [Theory]
+    [MemberData(nameof(PhoneAndLaptopViews))]
+    public void EachStationViewShowsItsProps(string kind, int width, int height)
+    {
+        var (world, station) = Enter(kind, width, height);
+        var camera = CameraManager.Cam!;
+        var covers = Covers(world);
+        var renderers = new List<Engine.Rendering.MeshRenderer>();
+        station.GameObject.GetComponentsInChildren(renderers);
+        var seen = new List<string>();
+        foreach (var prop in renderers.Where(r => r.GameObject.Name.StartsWith("Prop_", StringComparison.Ordinal)))
+        {
+            var p = camera.Projection.WorldToScreenPoint(Game.Content.Builders.FarmMap.WorldBounds(prop.Transform, prop.Mesh!.Bounds).Center);
+            var onScreen = p.Z > 0f && p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= height;
+            if (onScreen && !covers.Any(c => p.X >= c.Rect.X && p.X <= c.Rect.X + c.Rect.Z && p.Y >= c.Rect.Y && p.Y <= c.Rect.Y + c.Rect.W))
+            {
+                seen.Add(prop.GameObject.Name);
+            }
+        }
+
+        output.WriteLine($"{kind} {width}x{height}: {string.Join(", ", seen)}");
+        Assert.True(seen.Count >= 3, $"Station_{kind} at {width}x{height} shows {seen.Count} props in plain sight: {string.Join(", ", seen)}");
+    }
+
+    /// <summary>The farm with only the <paramref name="kind"/> station bought, entered and settled.</summary>
+    private static (World World, MiniGame Station) Enter(string kind, int width, int height)
+    {
+        var world = FarmWorld.Start(width: width, height: height);
+        var station = Station(world, "Station_" + kind);
+        station.Init("7a6b5c4d-0000-4111-8222-" + kind.Length.ToString("x12"));
+        station.Click();
+        world.RunFor(1.5f);
+        return (world, station);
     }
 
     internal static MiniGame Station(World world, string name)

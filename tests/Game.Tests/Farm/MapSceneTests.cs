@@ -13,21 +13,38 @@ public class MapSceneTests
     private const float Tolerance = 0.06f;
 
     [Fact]
-    public void NoTwoStaticModelsOfTheFullyBoughtMapRunIntoEachOther()
+    public void NoTwoStaticModelsOfTheBoughtMapRunIntoEachOtherAtAnyLevel()
     {
         var world = FarmWorld.Start();
-        foreach (var station in Stations(world))
+        var stations = Stations(world);
+        foreach (var station in stations)
         {
             station.Init("5d4c3b2a-0000-4111-8222-" + station.GameObject.Name.Length.ToString("x12"));
+        }
 
-            // Every level: a field's bed grows with it.
-            while (!station.IsMGMaxed)
+        // Level by level: a field's bed grows with it, and the props round it step out or stand down.
+        var faults = new List<string>();
+        for (var level = 1; ; level++)
+        {
+            world.RunFor(0.2f);
+            faults.AddRange(Clashes(world).Select(f => $"level {level}: {f}"));
+            faults.AddRange(PropsOnStationGround(stations).Select(f => $"level {level}: {f}"));
+            if (stations.All(s => s.IsMGMaxed))
+            {
+                break;
+            }
+
+            foreach (var station in stations.Where(s => !s.IsMGMaxed))
             {
                 station.UpgradeMG();
             }
         }
 
-        world.RunFor(0.2f);
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    private static List<string> Clashes(World world)
+    {
         var models = StaticModels(world);
         var faults = new List<string>();
         for (var i = 0; i < models.Count; i++)
@@ -47,7 +64,30 @@ public class MapSceneTests
             }
         }
 
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        return faults;
+    }
+
+    /// <summary>The ground a station's characters walk is theirs alone: no prop stands on it.</summary>
+    private static IEnumerable<string> PropsOnStationGround(List<MiniGame> stations)
+    {
+        foreach (var station in stations)
+        {
+            if (station.Ground is not { } ground)
+            {
+                continue;
+            }
+
+            var renderers = new List<MeshRenderer>();
+            station.GameObject.GetComponentsInChildren(renderers);
+            foreach (var prop in renderers.Where(r => r.GameObject.Name.StartsWith("Prop_", StringComparison.Ordinal) && r.Mesh != null))
+            {
+                var box = Game.Content.Builders.FarmMap.WorldBounds(prop.Transform, prop.Mesh!.Bounds);
+                if (box.Min.X < ground.Max.X && ground.Min.X < box.Max.X && box.Min.Z < ground.Max.Y && ground.Min.Y < box.Max.Z)
+                {
+                    yield return $"{station.GameObject.Name}/{prop.GameObject.Name} at {box.Min}-{box.Max} stands on the ground its characters walk";
+                }
+            }
+        }
     }
 
     internal static List<MiniGame> Stations(World world)

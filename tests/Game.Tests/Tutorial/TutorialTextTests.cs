@@ -71,6 +71,70 @@ public class TutorialTextTests
     }
 
     [Fact]
+    public void TheDragHintWaitsWhileTheSettingsAreOpen()
+    {
+        using var run = new HostRun();
+        using var player = new FarmPlayer(run.DataDirectory, seed: 7);
+        var world = player.World;
+        player.Wait(3.5f);
+        player.Do("tap Area_Grass", "wait 0.5", "tap Station_Grass", "wait 1.5");
+        Assert.NotNull(world.Find("DragHint"));
+
+        player.Do("tap Settings", "wait 1");
+        Assert.NotNull(world.Find("SfxSwitch"));
+        Assert.Null(world.Find("DragHint"));
+
+        player.Do("tap Settings", "wait 1");
+        Assert.Null(world.Find("SfxSwitch"));
+        Assert.NotNull(world.Find("DragHint"));
+    }
+
+    /// <summary>
+    /// The tutorial's reward lifts the player a level: the banner that says so waits for the reward panel to close,
+    /// rather than lying over the panel's reason line.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheLevelUpBannerCoversNoTextOfTheRewardPanel(int width, int height)
+    {
+        using var run = new HostRun();
+        using var player = new FarmPlayer(run.DataDirectory, seed: 7, width, height);
+        var world = player.World;
+        player.Wait(3.5f);
+        player.Do("tap Area_Grass", "wait 0.5", "tap Station_Grass", "wait 1.5");
+        var field = world.Find("Station_Grass")!.GetComponent<MG_GrassCutter>()!;
+        for (var round = 0; round < 6 && field.InTutorial; round++)
+        {
+            Mow(player, width, height);
+        }
+
+        player.Do("tap CloseButton", "wait 1.5", "tap Shop", "wait 1.2", "tap Sell_Grass");
+        var panel = world.Find("FinishPanel") ?? throw new InvalidOperationException("no reward panel after the tutorial");
+        var level = UIManager.Instance!.Level;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            player.Do("frames 1");
+            if (world.Find("LevelUp")?.GetComponent<UIRect>() is not { } banner || !panel.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var texts = new List<UIText>();
+            panel.GetComponentsInChildren(texts);
+            foreach (var text in texts.Where(t => t.IsActiveAndEnabled && t.Text.Length > 0))
+            {
+                Assert.False(Overlap(banner.VisualRect, text.Rect.VisualRect), $"the level-up banner covers '{text.Text}' at {width}x{height}");
+            }
+        }
+
+        Assert.True(level > 0, "the tutorial's reward brought no new level");
+        player.Do("tap FinishClose", "wait 0.5");
+        Assert.NotNull(world.Find("LevelUp"));
+    }
+
+    [Fact]
     public void ThePanelOverAnArrowHidesItsLineUntilItCloses()
     {
         using var run = new HostRun();

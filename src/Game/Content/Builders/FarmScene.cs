@@ -66,7 +66,8 @@ public static class FarmScene
         }
 
         areas.Add(AddArea(world, data, oven, items));
-        areas.Add(AddArea(world, data, OvenBuilder.BuildIceCream(world, data, items), items));
+        var iceCream = OvenBuilder.BuildIceCream(world, data, items);
+        areas.Add(AddArea(world, data, iceCream, items));
         var confetti = WorkerModels.PurchaseParticle(world);
         foreach (var area in areas)
         {
@@ -79,7 +80,27 @@ public static class FarmScene
 
         // The farm's fence opens where a station stands across its line, and the trees keep clear of everything.
         FenceBuilder.OpenFor(farmFence, Standing(world, static root => root.Name.StartsWith("Station_", StringComparison.Ordinal)));
-        FarmMap.PlantScenery(world, seed: 17, Standing(world, static root => root.Name != "Map"));
+        var standing = Standing(world, static root => root.Name != "Map" && !IsArea(root));
+        if (world.Find("Map")?.Find("Paths")?.GetComponent<Engine.Rendering.MeshRenderer>() is { Mesh: { } path } paths)
+        {
+            standing.Add(FarmMap.WorldBounds(paths.Transform, path.Bounds));
+        }
+
+        // The stations' props take their places before the trees, which then keep clear of them too. A station's
+        // props may stand on its own buy area, which is gone once they show, but not on a neighbour's.
+        var plots = new Dictionary<string, List<Engine.Mathematics.Bounds>>();
+        foreach (var root in world.Scenes.ActiveScene!.Roots.Where(IsArea))
+        {
+            plots[root.Name] = Standing(world, r => r == root);
+        }
+
+        StationProps.Place(world, [.. cutting, .. barns, oven, iceCream], standing, plots);
+        foreach (var plot in plots.Values)
+        {
+            standing.AddRange(plot);
+        }
+
+        FarmMap.PlantScenery(world, seed: 17, standing);
         manager.TargetAutoTutorial = cutting[0];
         BuildTutorial(world, data, hud);
 
@@ -94,6 +115,12 @@ public static class FarmScene
         }
 
         hud.AwayPanel = AwayPanelBuilder.Build(world, hud.Transform, stations, items, data.Flight).Panel;
+
+        // The time-away card stands where the level-up banner would: the banner waits for it too.
+        if (hud.AwayPanel is { } away)
+        {
+            hud.LevelUpWaitsFor = [.. hud.LevelUpWaitsFor, away.GameObject];
+        }
     }
 
     /// <summary>
@@ -117,6 +144,8 @@ public static class FarmScene
                 break;
         }
     }
+
+    private static bool IsArea(GameObject root) => root.Name.StartsWith("Area_", StringComparison.Ordinal);
 
     /// <summary>
     /// What the scenery must keep clear of: every model and tap box of the farm, stations not yet bought included,

@@ -66,9 +66,18 @@ public static class HudBuilder
         ShrinkToFit.Wrap(world, manager.Panel.GetComponent<UIRect>()!);
         manager.LevelUpPanel = BuildLevelUpPanel(world, root.Transform);
 
+        // The banner stands low in the middle, where the finish panel's reason and the shop's rows are.
+        manager.LevelUpWaitsFor = [manager.Panel.GameObject, manager.Shop.GameObject];
+
         var hint = UiKit.Text(world, "DragHint", root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 140f), "Drag to move", 72f);
         hint.GameObject.SetActive(false);
         manager.DragTutorial = hint.GameObject;
+
+        // The unfolded settings reach over the hint's place: it waits while their first row shows.
+        if (manager.SettingsPanel.GetComponentInChildren<SharedUI.SFXSettingBtn>(includeInactive: true) is { } settingsRow)
+        {
+            manager.DragHintHiddenBy = [settingsRow.GameObject];
+        }
         return manager;
     }
 
