@@ -17,6 +17,9 @@ public static class Program
             case "farm-frames":
                 Farm.FarmFrameTimes.Run(rest);
                 return;
+            case "farm-garbage":
+                Farm.StationGarbage.Run(rest);
+                return;
             case "farm-frame-parts":
                 Farm.FarmFrameParts.Run(rest);
                 return;

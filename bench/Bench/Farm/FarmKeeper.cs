@@ -24,12 +24,20 @@ public sealed class FarmKeeper : Behaviour
 
     public long BatchesOut { get; private set; }
 
+    /// <summary>A station the player plays himself, which the keeper leaves to him.</summary>
+    public MiniGame? LeftToPlayer { get; set; }
+
     public void Keep(MiniGame[] all) => stations = all;
 
     protected override void OnUpdate()
     {
         foreach (var station in stations)
         {
+            if (station == LeftToPlayer)
+            {
+                continue;
+            }
+
             switch (station)
             {
                 case MG_Barn barn:

@@ -80,14 +80,15 @@ internal sealed class FullFarm
         return keeper;
     }
 
-    /// <summary>Opens the grass station as a tap on it would and mows its field until the cutter is under way.</summary>
-    public GrassMower StartMowing()
+    /// <summary>Opens a field as a tap on it opens it (the grass field unless told) and mows it until the cutter is under way.</summary>
+    public GrassMower StartMowing(MG_GrassCutter? field = null)
     {
+        field ??= Grass;
         var cutter = GameManager.Instance!.Player_Cutter!;
         var mower = World.CreateObject("Mower").AddComponent<GrassMower>();
-        mower.Mow(Grass, cutter, Data.Stations.Cutter.Speed, Data.Stations.Grass.FieldSize);
+        mower.Mow(field, cutter, Data.Stations.Cutter.Speed, Data.Stations.Of(field.ResourceType).FieldSize);
         Run(120);
-        BenchWorld.Require(GameManager.Instance.CurrentGame == Grass && Grass.IsPlaying, "the player plays the grass station");
+        BenchWorld.Require(GameManager.Instance.CurrentGame == field && field.IsPlaying, $"the player plays the {field.ResourceType} field");
         BenchWorld.Require(cutter.GameObject.ActiveInHierarchy && !cutter.Locked && mower.Travelled > 0f, "the cutter runs across the field");
         return mower;
     }

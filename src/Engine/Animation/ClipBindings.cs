@@ -10,6 +10,10 @@ internal sealed class ClipBindings
     {
         Clip = clip;
         EndCall = endCall;
+
+        // Bound now rather than at the first play: a field's thousands of copies would otherwise each make their
+        // bindings on their first hit, long into play.
+        Bind();
     }
 
     public AnimationClip Clip { get; }
@@ -21,14 +25,7 @@ internal sealed class ClipBindings
     {
         if (boundVersion != Clip.Version)
         {
-            var clipTracks = Clip.Tracks;
-            tracks = new TrackBinding[clipTracks.Count];
-            for (var i = 0; i < tracks.Length; i++)
-            {
-                tracks[i] = new TrackBinding(clipTracks[i]);
-            }
-
-            boundVersion = Clip.Version;
+            Bind();
         }
 
         foreach (var binding in tracks)
@@ -39,5 +36,17 @@ internal sealed class ClipBindings
                 binding.Write(binding.Sample(time, binding.Read()));
             }
         }
+    }
+
+    private void Bind()
+    {
+        var clipTracks = Clip.Tracks;
+        tracks = new TrackBinding[clipTracks.Count];
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            tracks[i] = new TrackBinding(clipTracks[i]);
+        }
+
+        boundVersion = Clip.Version;
     }
 }

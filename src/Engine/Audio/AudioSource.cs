@@ -13,8 +13,9 @@ public sealed class AudioSource : Behaviour
     private float pitch = 1f;
     private bool loop;
 
+    // Room for a busy moment's overlapping one-shots from the start, so a new peak of them does not grow the list in play.
     [NotCopied]
-    private readonly List<double> oneShotEnds = new();
+    private readonly List<double> oneShotEnds = new(32);
 
     [NotCopied]
     private AudioClip? playingClip;

@@ -13,6 +13,12 @@ public sealed class PhysicsWorld
     /// <summary>A collider covering more cells than this sits in one list that every query looks at.</summary>
     private const long MaxCellsPerCollider = 64;
 
+    /// <summary>The most cells <see cref="ReserveCells"/> makes, so a stray far-off collider cannot make millions.</summary>
+    private const long MaxReservedCells = 100_000;
+
+    /// <summary>Room a reserved cell is made with: a few colliders share a cell where the scene is dense.</summary>
+    private const int ReservedCellRoom = 8;
+
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> oversized = new();
@@ -43,6 +49,60 @@ public sealed class PhysicsWorld
 
     /// <summary>Narrow-phase shape tests made in the last step, for measuring the broad phase.</summary>
     public int LastStepPairTests { get; private set; }
+
+    /// <summary>
+    /// Makes the grid's missing cells across the box that holds every collider registered now (those too large for
+    /// the grid aside), grown by <paramref name="margin"/> on every side, each with room for a few colliders.
+    /// A cell is otherwise made the first time something enters it, so things wandering a settled scene would keep
+    /// allocating for a long while as they reach new ground. Returns the number of cells made; none when the box
+    /// would need more than <see cref="MaxReservedCells"/>.
+    /// </summary>
+    public int ReserveCells(float margin)
+    {
+        RefreshNoted();
+        var any = false;
+        var box = default(Bounds);
+        foreach (var collider in colliders)
+        {
+            if (!collider.HasCells || collider.Oversized)
+            {
+                continue;
+            }
+
+            box = any ? box.Encapsulate(collider.WorldBounds) : collider.WorldBounds;
+            any = true;
+        }
+
+        if (!any)
+        {
+            return 0;
+        }
+
+        var range = CellsOf(Bounds.FromMinMax(box.Min - new Vector3(margin), box.Max + new Vector3(margin)));
+        if (range.Count > MaxReservedCells)
+        {
+            return 0;
+        }
+
+        grid.EnsureCapacity(grid.Count + (int)range.Count);
+        var made = 0;
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        {
+            for (var y = range.MinY; y <= range.MaxY; y++)
+            {
+                for (var z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    if (!grid.ContainsKey((x, y, z)))
+                    {
+                        grid[(x, y, z)] = new List<Collider>(ReservedCellRoom);
+                        made++;
+                    }
+                }
+            }
+        }
+
+        return made;
+    }
 
     /// <summary>The nearest collider on <paramref name="layerMask"/> that the ray hits within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)

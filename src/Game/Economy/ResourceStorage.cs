@@ -30,7 +30,8 @@ public sealed class ResourceStorage : Behaviour, IClickable
     public Action<bool>? OnStorageEmpty;
 
     private int CurrentCount;
-    private string SaveGuid = string.Empty;
+    // Made once: the 30-second save and every tap write the count, and a key built each time would be garbage.
+    private string Key = SaveBaseKey;
     private InventoryItemTypes Type;
 
     public int ClickLayer => 0;
@@ -38,8 +39,6 @@ public sealed class ResourceStorage : Behaviour, IClickable
     public int Count => CurrentCount;
 
     public InventoryItemTypes StoredType => Type;
-
-    private string Key => SaveBaseKey + SaveGuid;
 
     public void InitStorage(InventoryItemTypes Type, string Guid)
     {
@@ -49,7 +48,7 @@ public sealed class ResourceStorage : Behaviour, IClickable
         }
 
         this.Type = Type;
-        SaveGuid = Guid;
+        Key = SaveBaseKey + Guid;
         CurrentCount = World.Prefs.GetInt(Key, 0);
         if (CurrentCount < 0)
         {

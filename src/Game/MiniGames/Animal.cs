@@ -60,7 +60,15 @@ public class Animal : RandomMovement, IPickupable, IResource
     [NotCopied]
     private Engine.Timing.RoutineHandle? feedingHandle;
 
-    public event Action<IResource>? OnResourceFinish;
+    // Its own for each copy: a worker's handler comes and goes with every pick, and a list keeps that garbage-free.
+    [NotCopied]
+    private FinishListeners? finishListeners;
+
+    public event Action<IResource>? OnResourceFinish
+    {
+        add => (finishListeners ??= new FinishListeners()).Add(value);
+        remove => finishListeners?.Remove(value);
+    }
 
     public Vector3 position => Transform.Position;
 
@@ -109,7 +117,7 @@ public class Animal : RandomMovement, IPickupable, IResource
     public void ExtractResource()
     {
         IsFilled = false;
-        OnResourceFinish?.Invoke(this);
+        finishListeners?.Invoke(this);
     }
 
     public void OnPickStart(Vector3 Startpos)

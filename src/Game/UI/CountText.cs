@@ -87,27 +87,56 @@ public struct CountText
     /// </summary>
     public static string Short(long value)
     {
-        var size = Math.Abs(value);
-        if (size <= LongestExact)
+        if (Math.Abs(value) <= LongestExact)
         {
             return Exact(value);
         }
 
+        Span<char> chars = stackalloc char[MaxChars];
+        return new string(chars[..WriteShort(chars, value)]);
+    }
+
+    // Room for a long with its sign, and for two of them around a slash.
+    private const int MaxChars = 21;
+
+    /// <summary>Writes <see cref="Short"/>'s text of <paramref name="value"/> into <paramref name="into"/> and returns its length.</summary>
+    private static int WriteShort(Span<char> into, long value)
+    {
+        var size = Math.Abs(value);
+        if (size <= LongestExact)
+        {
+            return WriteExact(into, value);
+        }
+
         var (unit, letter) = size switch
         {
-            >= 1_000_000_000L => (1_000_000_000L, "B"),
-            >= 1_000_000L => (1_000_000L, "M"),
-            _ => (1_000L, "K"),
+            >= 1_000_000_000L => (1_000_000_000L, 'B'),
+            >= 1_000_000L => (1_000_000L, 'M'),
+            _ => (1_000L, 'K'),
         };
         var tenths = size / (unit / 10);
         var whole = tenths / 10;
-        var sign = value < 0 ? "-" : string.Empty;
-        if (whole >= 100 || tenths % 10 == 0)
+        var written = 0;
+        if (value < 0)
         {
-            return sign + whole.ToString(CultureInfo.InvariantCulture) + letter;
+            into[written++] = '-';
         }
 
-        return sign + whole.ToString(CultureInfo.InvariantCulture) + "." + (tenths % 10).ToString(CultureInfo.InvariantCulture) + letter;
+        written += WriteExact(into[written..], whole);
+        if (whole < 100 && tenths % 10 != 0)
+        {
+            into[written++] = '.';
+            into[written++] = (char)('0' + (tenths % 10));
+        }
+
+        into[written++] = letter;
+        return written;
+    }
+
+    private static int WriteExact(Span<char> into, long value)
+    {
+        value.TryFormat(into, out var written, default, CultureInfo.InvariantCulture);
+        return written;
     }
 
     private static readonly string?[] ExactTexts = new string?[LongestExact + 1];
@@ -148,18 +177,27 @@ public struct CountText
         return value < 0 ? -key : key;
     }
 
+    // Each text is written into a span and made in one string, not glued from the strings of its parts.
     private static string MakeFraction(int count, int max, UIText? roomIn)
     {
+        Span<char> chars = stackalloc char[(2 * MaxChars) + 1];
         if (roomIn != null)
         {
-            var exact = Exact(count) + "/" + Exact(max);
+            var exact = new string(chars[..WriteFraction(chars, count, max, shortForm: false)]);
             if (Fits(exact, roomIn))
             {
                 return exact;
             }
         }
 
-        return Short(count) + "/" + Short(max);
+        return new string(chars[..WriteFraction(chars, count, max, shortForm: true)]);
+    }
+
+    private static int WriteFraction(Span<char> into, int count, int max, bool shortForm)
+    {
+        var written = shortForm ? WriteShort(into, count) : WriteExact(into, count);
+        into[written++] = '/';
+        return written + (shortForm ? WriteShort(into[written..], max) : WriteExact(into[written..], max));
     }
 
     private string SmallFraction(int count, int max)

@@ -27,6 +27,7 @@ public static class FarmScene
         world.CreateObject("EventSystem").AddComponent<UISystem>();
         world.CreateObject("HyperAudioManager").AddComponent<HyperAudioManager>();
         var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.GameObject.AddComponent<CellReserve>();
         manager.AutoTutorialDuration = data.AutoTutorialDuration;
         // Taps pass through the ground, workers and animals, plants and the cutter to what stands behind them.
         manager.ClickLayer = ~((1 << FarmMap.GroundLayer) | (1 << WorkerModels.WorkerLayer) | (1 << PlantModels.PlantLayer) | (1 << CutterBuilder.CutterLayer));
