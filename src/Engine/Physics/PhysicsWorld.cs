@@ -52,7 +52,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Makes the grid's missing cells across the box that holds every collider registered now (those too large for
-    /// the grid aside), grown by <paramref name="margin"/> on every side, each with room for a few colliders.
+    /// the grid aside), grown by <paramref name="margin"/> on every side, each with room for a few colliders (the cells
+    /// already made get that much room beside what they hold).
     /// A cell is otherwise made the first time something enters it, so things wandering a settled scene would keep
     /// allocating for a long while as they reach new ground. Returns the number of cells made; none when the box
     /// would need more than <see cref="MaxReservedCells"/>.
@@ -92,7 +93,12 @@ public sealed class PhysicsWorld
             {
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!grid.ContainsKey((x, y, z)))
+                    if (grid.TryGetValue((x, y, z), out var cell))
+                    {
+                        // A cell the scene's own colliders made keeps room for as many again to pass through.
+                        cell.EnsureCapacity(cell.Count + ReservedCellRoom);
+                    }
+                    else
                     {
                         grid[(x, y, z)] = new List<Collider>(ReservedCellRoom);
                         made++;

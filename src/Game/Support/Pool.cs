@@ -12,7 +12,11 @@ public sealed class Pool : Behaviour
 
     private readonly Queue<PooledBehaviour> objects = new();
     private readonly List<PooledBehaviour> disabledObjects = new();
+    /// <summary>The most copies a pool adds beyond its template's own step when it runs dry.</summary>
+    public const int MaxGrowth = 32;
+
     private PooledBehaviour? template;
+    private int made;
 
     public int ReadyCount => objects.Count;
 
@@ -73,7 +77,10 @@ public sealed class Pool : Behaviour
     {
         if (objects.Count == 0)
         {
-            GrowPool(template!.InitialPoolSize);
+            // Doubling, as a list grows, up to a step of MaxGrowth: a pool of short-lived copies reaches a little past
+            // its busiest moment in a few steps, so a slightly busier moment later in play finds a copy ready instead
+            // of making one; a pool that hands out a whole field at once keeps its own step.
+            GrowPool(Math.Max(template!.InitialPoolSize, Math.Min(made, MaxGrowth)));
         }
 
         return objects.Dequeue() as T;
@@ -81,6 +88,7 @@ public sealed class Pool : Behaviour
 
     public void GrowPool(int Count)
     {
+        made += Count;
         for (var i = 0; i < Count; i++)
         {
             var copy = World.Instantiate(template!);
