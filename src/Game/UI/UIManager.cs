@@ -75,7 +75,6 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     private readonly Dictionary<InventoryItemTypes, ItemSlot> ItemSlots = new();
     private readonly List<InventoryItemTypes> slotOrder = new();
-    private readonly List<string> toasts = new();
     private readonly List<Collectible_UI> flying = new();
     private InventoryManager? inventory;
 
@@ -99,8 +98,8 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public static UIManager? Instance => instance.Value;
 
-    /// <summary>Every toast shown so far, in order.</summary>
-    public IReadOnlyList<string> ToastHistory => toasts;
+    /// <summary>Every toast shown so far, in order: the log's notices, held in memory up to its capacity and the older read back from its file.</summary>
+    public Engine.Services.LogHistory<string> ToastHistory => World.Log.Notices;
 
     /// <summary>The icons on their way to a slot, in the order they left.</summary>
     public IReadOnlyList<Collectible_UI> Flights => flying;
@@ -172,7 +171,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public void Toast(string Message)
     {
-        toasts.Add(Message);
+        World.Log.Notice(Message);
         if (Toast_txt != null)
         {
             Toast_txt.Text = Message;

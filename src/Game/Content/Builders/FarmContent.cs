@@ -82,9 +82,14 @@ public sealed class FarmContent : IGameContent
         writer.WriteStartArray("toasts");
         if (ui != null)
         {
-            foreach (var toast in ui.ToastHistory)
+            // Streamed like the log: the older toasts come from the log's file.
+            foreach (var toast in ui.ToastHistory.ReadAll())
             {
                 writer.WriteStringValue(toast);
+                if (writer.BytesPending > 64 * 1024)
+                {
+                    writer.Flush();
+                }
             }
         }
 
