@@ -60,6 +60,9 @@ public sealed class Log : IDisposable
 
     internal LogFile? CurrentFile => file;
 
+    /// <summary>Where the private file of a log given none goes.</summary>
+    internal string PrivateFolder { get; init; } = Path.GetTempPath();
+
     public void Info(string text) => Add((byte)LogLevel.Info, text);
 
     public void Error(string text) => Add((byte)LogLevel.Error, text);
@@ -168,7 +171,7 @@ public sealed class Log : IDisposable
         LogFile? spill = null;
         try
         {
-            spill = LogFile.CreatePrivate();
+            spill = LogFile.CreatePrivate(PrivateFolder);
             CopyInto(spill);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -42,9 +42,9 @@ internal sealed class LogFile : IDisposable
     /// A file only this process can see, for a log that was given none: its name is removed at once where the
     /// system allows it, so it goes with the process however that ends, and otherwise when it is closed.
     /// </summary>
-    public static LogFile CreatePrivate()
+    public static LogFile CreatePrivate(string folder)
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "farm-log-" + Guid.NewGuid().ToString("N") + ".tmp");
+        var path = System.IO.Path.Combine(folder, "farm-log-" + Guid.NewGuid().ToString("N") + ".tmp");
         var windows = OperatingSystem.IsWindows();
         var options = new FileStreamOptions
         {

@@ -38,7 +38,7 @@ public sealed class LogHistory<T> : IReadOnlyList<T>
     public int Held { get; private set; }
 
     /// <summary>How many entries went from memory when no file could hold them.</summary>
-    public int Lost => Count - Held - InFile;
+    public int Lost => Math.Max(0, Count - Held - InFile);
 
     /// <summary>How many of the oldest entries the log's file holds, readable in order.</summary>
     internal int InFile { get; set; }
