@@ -99,10 +99,16 @@ public sealed class Log : IDisposable
         Replace(opened);
     }
 
+    /// <summary>Closes the file. The log goes on taking entries, but the older ones then read as lost, and no new file is made.</summary>
     public void Dispose()
     {
         file?.Dispose();
         file = null;
+        complete = false;
+        lines.InFile = 0;
+        notices.InFile = 0;
+        lines.FileChanged();
+        notices.FileChanged();
     }
 
     private static string Tag(LogLevel level) => level == LogLevel.Error ? "[error] " : "[info] ";

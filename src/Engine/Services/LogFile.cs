@@ -149,11 +149,12 @@ internal sealed class LogFile : IDisposable
     public IEnumerable<(byte Kind, string Text)> Read()
     {
         var buffer = new byte[64 * 1024];
+        var begin = 0;
         var filled = 0;
         long offset = 0;
         while (true)
         {
-            var newline = Array.IndexOf(buffer, (byte)'\n', 0, filled);
+            var newline = Array.IndexOf(buffer, (byte)'\n', begin, filled - begin);
             if (newline < 0)
             {
                 if (offset >= Length)
@@ -161,6 +162,10 @@ internal sealed class LogFile : IDisposable
                     yield break;
                 }
 
+                // Only the unfinished record moves to the front, once per buffer read.
+                filled -= begin;
+                Buffer.BlockCopy(buffer, begin, buffer, 0, filled);
+                begin = 0;
                 if (filled == buffer.Length)
                 {
                     Array.Resize(ref buffer, buffer.Length * 2);
@@ -177,13 +182,12 @@ internal sealed class LogFile : IDisposable
                 continue;
             }
 
-            if (Parse(Utf8.GetString(buffer, 0, newline)) is { } record)
+            if (Parse(Utf8.GetString(buffer, begin, newline - begin)) is { } record)
             {
                 yield return record;
             }
 
-            filled -= newline + 1;
-            Buffer.BlockCopy(buffer, newline + 1, buffer, 0, filled);
+            begin = newline + 1;
         }
     }
 
