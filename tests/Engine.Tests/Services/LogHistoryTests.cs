@@ -7,7 +7,7 @@ public sealed class LogHistoryTests
 {
     private const int Capacity = 10;
 
-    public static TheoryData<string> Files => new() { "data folder", "data folder given late", "private file" };
+    public static TheoryData<string> Files => new() { "data folder", "data folder given late", "private file", "a data folder that cannot take it" };
 
     /// <summary>
     /// Lines and notices well past what memory holds, with texts that look like the file's own markup, come back
@@ -26,6 +26,12 @@ public sealed class LogHistoryTests
 
         var lines = new List<LogLine>();
         var notices = new List<string>();
+        if (file == "a data folder that cannot take it")
+        {
+            log.WriteToFile(Path.Combine(folder.Path, "missing"));
+            lines.Add(log.Lines[0]);
+        }
+
         for (var i = 0; i < 37; i++)
         {
             var text = i switch
@@ -62,7 +68,7 @@ public sealed class LogHistoryTests
         Assert.Equal(Capacity, log.Notices.Held);
         Assert.Equal(0, log.Lines.Lost);
 
-        if (file == "private file")
+        if (file is "private file" or "a data folder that cannot take it")
         {
             // The private file has no name anywhere: nothing is left behind however the process ends.
             Assert.Null(log.FilePath);
@@ -101,12 +107,13 @@ public sealed class LogHistoryTests
 
     /// <summary>Once memory is full, a line costs nothing but the caller's text, whichever file takes it.</summary>
     [Theory]
-    [MemberData(nameof(Files))]
-    public void AFullLogAllocatesNothingPerLine(string file)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFullLogAllocatesNothingPerLine(bool dataFolder)
     {
         using var folder = new TempDirectory();
         using var log = new Log(Capacity) { PrivateFolder = folder.Path };
-        if (file != "private file")
+        if (dataFolder)
         {
             log.WriteToFile(folder.Path);
         }
