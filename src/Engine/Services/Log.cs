@@ -25,8 +25,8 @@ public sealed class Log : IDisposable
     private bool writeFailed;
     private long sequence;
 
-    // No entry has been lost so far. Once one is, the file has a gap its reader cannot place: the histories then
-    // read back only the entries it held before, and no further file is tried.
+    // No entry has been lost so far. Once one is, a later file would have a gap its reader cannot place: the
+    // histories then read back only the entries the file held before, and no private file is tried again.
     private bool complete = true;
 
     public Log(int capacity = DefaultCapacity)
