@@ -36,8 +36,47 @@ public class LongHistoryTests
         Assert.Contains(previous, static l => l.EndsWith(" [notice] toast 0", StringComparison.Ordinal));
     }
 
+    /// <summary>A dump of long histories goes to its file as it is written, not gathered whole first.</summary>
+    [Fact]
+    public void TheDumpHandsOnItsBytesAsItGoes()
+    {
+        var world = Farm.FarmWorld.Start();
+        var text = new string('x', 200);
+        for (var i = 0; i < 3 * Log.DefaultCapacity; i++)
+        {
+            world.Log.Info(text);
+            UIManager.Instance!.Toast(text);
+        }
+
+        var stream = new LargestWrite();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            FarmGame.StateDump.Write(writer, world, new Content.Builders.FarmContent());
+        }
+
+        Assert.True(stream.Length > 2 * 3 * Log.DefaultCapacity * text.Length, $"the dump is only {stream.Length} bytes");
+        Assert.InRange(stream.Largest, 1, 2 * FarmGame.StateDump.FlushAt);
+    }
+
     private static List<string> Texts(JsonElement dump, string field, string prefix, Func<JsonElement, JsonElement> text) =>
         dump.GetProperty(field).EnumerateArray().Select(e => text(e).GetString()!).Where(t => t.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+    private sealed class LargestWrite : MemoryStream
+    {
+        public int Largest { get; private set; }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            Largest = Math.Max(Largest, buffer.Length);
+            base.Write(buffer);
+        }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            Largest = Math.Max(Largest, count);
+            base.Write(buffer, offset, count);
+        }
+    }
 
     /// <summary>The farm with a behaviour that logs a line and shows a toast every frame once the HUD is up.</summary>
     private sealed class Chatty(IGameContent farm) : IGameContent
