@@ -232,9 +232,9 @@ public sealed class InventoryManager : Behaviour
 
     protected override void OnStart()
     {
-        if (GameManager.Instance != null)
+        if (GameFlow.Current is { } flow)
         {
-            GameManager.Instance.OnSaveData += SaveData;
+            flow.OnSaveData += SaveData;
         }
     }
 

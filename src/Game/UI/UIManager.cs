@@ -197,7 +197,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public void ActivateCloseBtn(bool Activation, bool Animate) => MiniGameClose?.SetActive(Activation);
 
-    public void CloseMiniGame() => GameManager.Instance?.ForceCloseMiniGame();
+    public void CloseMiniGame() => GameFlow.Current?.ForceCloseMiniGame();
 
     public void ActivateFinishPanel(int CollectNum, Action? CallBack, string Reason = "") => Panel?.Activate(CollectNum, CallBack, Reason);
 
@@ -311,7 +311,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     /// <summary>While the panel is open the map's buildings take no taps.</summary>
     public void OpenShopPanel(Action CloseCallBack)
     {
-        GameManager.Instance?.DropLayer(true);
+        GameFlow.Current?.DropLayer(true);
         OnShopPanelClose = CloseCallBack;
 
         // The panel needs the middle of the screen: the HUD keeps only the coins in view, as in a station.
@@ -324,7 +324,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     public void CloseShopPanel()
     {
         OnShopPanelClose?.Invoke();
-        GameManager.Instance?.DropLayer(false);
+        GameFlow.Current?.DropLayer(false);
         Shop?.GameObject.SetActive(false);
         OpenInventory();
         SettingsPanel?.SetActive(true);
@@ -357,9 +357,9 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
             found.FlightView = this;
         }
 
-        if (GameManager.Instance != null)
+        if (GameFlow.Current is { } flow)
         {
-            GameManager.Instance.OnSaveData += SaveData;
+            flow.OnSaveData += SaveData;
         }
 
         MiniGameClose?.SetActive(false);

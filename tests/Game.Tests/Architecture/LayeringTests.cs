@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Game.Core;
+using Game.Flow;
 using NetArchTest.Rules;
 
 namespace Game.Tests.Architecture;
@@ -26,6 +27,7 @@ public class LayeringTests
         ["Game.Characters"],
         ["Game.Economy"],
         ["Game.MiniGames"],
+        ["Game.Flow"],
         ["Game.Content.Data"],
         ["Game.Content.Models", "Game.Content.Builders"],
     ];
@@ -36,19 +38,6 @@ public class LayeringTests
     /// </summary>
     private static readonly (string Type, string Reaches)[] KnownUpward =
     [
-        // The map's hub starts and ends stations: it moves the camera, picks the character, asks the HUD for the
-        // close button, lands the goods in the air at quit and waits for the tutorial.
-        ("Game.Core.GameManager", "Game.Cameras"),
-        ("Game.Core.GameManager", "Game.Characters"),
-        ("Game.Core.GameManager", "Game.Economy"),
-        ("Game.Core.GameManager", "Game.MiniGames"),
-        ("Game.Core.GameManager", "Game.Tutorial"),
-        ("Game.Core.GameManager", "Game.UI"),
-
-        // Escape and Enter press the HUD's buttons and close the shop panel.
-        ("Game.Core.KeyboardShortcuts", "Game.Economy"),
-        ("Game.Core.KeyboardShortcuts", "Game.UI"),
-
         // The HUD holds the shop and upgrade panels and hands landed goods to the inventory.
         ("Game.UI.UIManager", "Game.Economy"),
     ];

@@ -6,6 +6,7 @@ using Game.Cameras;
 using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.UI;
 using SharedUI;

@@ -6,6 +6,7 @@ using Engine.UI;
 using FarmGame;
 using Game.Cameras;
 using Game.Core;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.Tests.Host;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Engine;
 using Engine.Animation;
 using Game.Core;
+using Game.Flow;
 using Game.Tests.Farm;
 using Game.Tests.Host;
 using Game.UI;
