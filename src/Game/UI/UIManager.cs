@@ -5,7 +5,6 @@ using Engine.Animation;
 using Engine.UI;
 using Game.Cameras;
 using Game.Core;
-using Game.Economy;
 using Game.Support;
 
 namespace Game.UI;
@@ -22,7 +21,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public Collectible_UI? Item_pref;
 
-    public ShopPanel? Shop;
+    public IShopPanel? Shop;
 
     public GameObject? MiniGameClose;
 
@@ -57,7 +56,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     /// <summary>Panels whose text the level-up banner would cover: it waits for them to close before it shows.</summary>
     public GameObject[] LevelUpWaitsFor = [];
 
-    public UpgradePanel? upgradePanel;
+    public IUpgradePanel? upgradePanel;
 
     public FinishPanel? Panel;
 
@@ -77,7 +76,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     private readonly List<InventoryItemTypes> slotOrder = new();
     private readonly List<string> toasts = new();
     private readonly List<Collectible_UI> flying = new();
-    private InventoryManager? inventory;
+    private IGoodsLedger? inventory;
 
     // Where a landed icon hands its goods to the inventory; made once, since every landing passes here.
     // Internal so the soak can listen in between the HUD and the inventory.
@@ -138,7 +137,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         var slot = World.Instantiate(Slot_pref, InventoryParent.Transform);
         slot.GameObject.Name = "Slot_" + Type;
         // Goods already held (kept from before the station opened) show at once, not only at their next change.
-        var held = InventoryManager.Instance is { } inventory && inventory.World == World ? inventory.GetItemCount(Type) : 0;
+        var held = inventory?.GetItemCount(Type) ?? 0;
         slot.InitSlot(ItemData?.GetIcon(Type), held);
         ItemSlots[Type] = slot;
         slotOrder.Add(Type);
@@ -295,6 +294,22 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         flying.Clear();
     }
 
+    /// <summary>
+    /// The inventory hands itself over at its first activation: this HUD then shows its flights, hands it the goods
+    /// it is given to send and the goods that land, and shows what it holds in each new slot.
+    /// </summary>
+    public void ConnectInventory(IGoodsLedger Inventory)
+    {
+        if (ReferenceEquals(inventory, Inventory))
+        {
+            return;
+        }
+
+        inventory = Inventory;
+        addToInventory = Inventory.Receive;
+        Inventory.FlightView = this;
+    }
+
     /// <summary>An icon reached its slot: its goods go to the inventory.</summary>
     internal void Landed(Collectible_UI icon)
     {
@@ -349,14 +364,6 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     protected override void OnStart()
     {
-        // Only this world's inventory: a second world in the process has its own ledger and its own HUD.
-        if (InventoryManager.Instance is { } found && found.World == World)
-        {
-            inventory = found;
-            addToInventory = found.Receive;
-            found.FlightView = this;
-        }
-
         if (GameFlow.Current is { } flow)
         {
             flow.OnSaveData += SaveData;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Game.Core;
 using Game.Flow;
 using NetArchTest.Rules;
 
@@ -32,37 +31,24 @@ public class LayeringTests
         ["Game.Content.Models", "Game.Content.Builders"],
     ];
 
-    /// <summary>
-    /// The uses that still point up, each a type and the layer it reaches. This list only shrinks: a new upward
-    /// use fails the test, and so does an entry here that no longer points up.
-    /// </summary>
-    private static readonly (string Type, string Reaches)[] KnownUpward =
-    [
-        // The HUD holds the shop and upgrade panels and hands landed goods to the inventory.
-        ("Game.UI.UIManager", "Game.Economy"),
-    ];
-
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
 
     [Fact]
     public void EveryFolderUsesOnlyTheFoldersBelowIt()
     {
-        var found = new SortedSet<string>(StringComparer.Ordinal);
+        var upward = new List<string>();
         for (var low = 0; low < Layers.Length; low++)
         {
             for (var high = low + 1; high < Layers.Length; high++)
             {
                 foreach (var type in TypesReaching(Layers[low], Layers[high]))
                 {
-                    found.Add(type + " -> " + Layers[high][0]);
+                    upward.Add(type + " -> " + Layers[high][0]);
                 }
             }
         }
 
-        var known = new SortedSet<string>(KnownUpward.Select(k => k.Type + " -> " + k.Reaches), StringComparer.Ordinal);
-        var added = found.Except(known).ToList();
-        var gone = known.Except(found).ToList();
-        Assert.True(added.Count == 0 && gone.Count == 0, Describe(added, gone));
+        Assert.True(upward.Count == 0, Describe(upward));
     }
 
     [Fact]
@@ -109,12 +95,11 @@ public class LayeringTests
         return type.FullName!;
     }
 
-    private static string Describe(List<string> added, List<string> gone)
+    private static string Describe(List<string> upward)
     {
         var order = "Layers, bottom first: " + string.Join(" < ", Layers.Select(l => string.Join("+", l)));
         var lines = new List<string> { order };
-        lines.AddRange(added.Select(a => "points up: " + a));
-        lines.AddRange(gone.Select(g => "no longer points up, remove from KnownUpward: " + g));
+        lines.AddRange(upward.Select(u => "points up: " + u));
         return string.Join(Environment.NewLine, lines);
     }
 }

@@ -245,7 +245,7 @@ public class ShopTests
     {
         var world = FarmWorld.Start();
         var ui = UIManager.Instance!;
-        var panel = ui.Shop;
+        var panel = (ShopPanel?)ui.Shop;
         if (panel == null)
         {
             panel = ShopBuilder.BuildPanel(world, ui.Transform, Items(1));

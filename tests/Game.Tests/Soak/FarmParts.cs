@@ -28,7 +28,7 @@ internal sealed class FarmParts
         Game = GameManager.Instance!;
         Inventory = InventoryManager.Instance!;
         Ui = UIManager.Instance!;
-        ShopPanel = Ui.Shop!;
+        ShopPanel = (ShopPanel)Ui.Shop!;
         FinishPanel = Ui.Panel!;
         foreach (var root in world.Scenes.ActiveScene!.Roots)
         {
