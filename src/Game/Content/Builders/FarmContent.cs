@@ -6,6 +6,7 @@ using Game.Cameras;
 using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.UI;
 
 namespace Game.Content.Builders;
