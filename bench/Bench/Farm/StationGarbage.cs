@@ -4,14 +4,14 @@ namespace Bench.Farm;
 
 /// <summary>
 /// The bytes the game thread allocates in steady play at each place of the farm, frame by frame, with the progress
-/// file on disk: after three minutes of play, the allocations of the next frames are summed from
+/// file on disk: after six minutes of play, the allocations of the next frames are summed from
 /// <see cref="GC.GetAllocatedBytesForCurrentThread"/> around each frame, with how many frames allocated and the
 /// largest, and the log lines written meanwhile are counted by their text. Each place loads a farm of its own, in one
 /// process (the game's managers follow the last farm loaded). Usage: <c>farm-garbage [frames] [place...]</c>.
 /// </summary>
 internal static class StationGarbage
 {
-    private const int WarmUpFrames = 10_800;
+    private const int WarmUpFrames = 21_600;
 
     public static void Run(string[] args)
     {

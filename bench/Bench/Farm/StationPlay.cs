@@ -1,6 +1,7 @@
 using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.UI;
 
@@ -72,9 +73,10 @@ internal sealed class StationPlay
         if (name == Shop)
         {
             var seller = farm.World.CreateObject("Seller").AddComponent<GoodsSeller>();
-            seller.Sell(farm.World.Find("Shop")!.GetComponent<Shop>()!, UIManager.Instance!.Shop!);
+            var panel = (ShopPanel)UIManager.Instance!.Shop!;
+            seller.Sell(farm.World.Find("Shop")!.GetComponent<Shop>()!, panel);
             farm.Run(60);
-            BenchWorld.Require(UIManager.Instance.Shop!.Rows.Count > 0, "the shop panel is open with rows to sell");
+            BenchWorld.Require(panel.Rows.Count > 0, "the shop panel is open with rows to sell");
             return new StationPlay(name, farm, keeper, () => seller.Sales, "sales", InventoryItemTypes.Coin);
         }
 

@@ -69,7 +69,6 @@ public class SteadyPlayAllocationTests
         {
             play = StationPlay.Start(station, folder);
             play.Farm.Run(WarmUpFrames);
-            GiveTheLogRoom(play.Farm.World.Log);
             measure(play);
             play.Farm.CheckInvariants();
         }
@@ -77,30 +76,6 @@ public class SteadyPlayAllocationTests
         {
             play?.Farm.World.Prefs.WaitForWrite();
             Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    /// <summary>
-    /// The log keeps its lines in a list that grows, a known cost handled with the log itself; lines are added
-    /// until the list has just doubled, so its growth does not hide what the frames allocate. A log that stops
-    /// counting up (a ring) needs no room.
-    /// </summary>
-    private static void GiveTheLogRoom(Engine.Services.Log log)
-    {
-        var room = 8_192;
-        while (room < log.Lines.Count)
-        {
-            room *= 2;
-        }
-
-        while (log.Lines.Count < room + 1)
-        {
-            var count = log.Lines.Count;
-            log.Info("room");
-            if (log.Lines.Count == count)
-            {
-                return;
-            }
         }
     }
 
