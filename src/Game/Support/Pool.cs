@@ -4,17 +4,17 @@ using Game.Core;
 namespace Game.Support;
 
 /// <summary>
-/// The copies of one template: handed out oldest first, grown by the template's initial size when empty.
+/// The copies of one template: handed out oldest first; when empty, grown by the template's initial size or by as many
+/// copies as it has made, up to <see cref="MaxGrowth"/>, whichever is more.
 /// Returned copies are moved under the pool's object once per frame, in one pass.
 /// </summary>
 public sealed class Pool : Behaviour
 {
-
-    private readonly Queue<PooledBehaviour> objects = new();
-    private readonly List<PooledBehaviour> disabledObjects = new();
     /// <summary>The most copies a pool adds beyond its template's own step when it runs dry.</summary>
     public const int MaxGrowth = 32;
 
+    private readonly Queue<PooledBehaviour> objects = new();
+    private readonly List<PooledBehaviour> disabledObjects = new();
     private PooledBehaviour? template;
     private int made;
 

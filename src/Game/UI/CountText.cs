@@ -96,7 +96,7 @@ public struct CountText
         return new string(chars[..WriteShort(chars, value)]);
     }
 
-    // Room for a long with its sign, and for two of them around a slash.
+    // Room for any long with its sign, written in full or short.
     private const int MaxChars = 21;
 
     /// <summary>Writes <see cref="Short"/>'s text of <paramref name="value"/> into <paramref name="into"/> and returns its length.</summary>
