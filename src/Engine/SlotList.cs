@@ -6,24 +6,32 @@ namespace Engine;
 
 /// <summary>
 /// The behaviours that override one slot, in the order they joined, and a bit per place saying whether the walk
-/// calls it. A behaviour that leaves leaves a hole at its place, found through the index it keeps, so leaving costs
-/// the same however long the list is; the holes are closed up once they make up half the list, which keeps the cost
-/// per leaver constant on average. A parked behaviour keeps its place but its bit is clear: a clip player with
-/// nothing to play parks its frame step and comes back at the same place in the order when it plays again. The
-/// walk goes from set bit to set bit, so holes and parked places cost it a bit each, 64 to a word.
+/// calls it: set while the behaviour is on and, in the frame-step list, not parked. A behaviour that leaves leaves a
+/// hole at its place, found through the index it keeps, so leaving costs the same however long the list is; the
+/// holes are closed up once they make up half the list, which keeps the cost per leaver constant on average. A
+/// parked behaviour keeps its place but its bit is clear: a clip player with nothing to play parks its frame step
+/// and comes back at the same place in the order when it plays again. The walk goes from set bit to set bit, so
+/// holes, parked places and behaviours switched off cost it a bit each, 64 to a word, and it never reads a
+/// behaviour it does not call.
 /// </summary>
 internal sealed class SlotList
 {
     private readonly int slot;
+    private readonly bool parks;
     private Behaviour?[] items = new Behaviour?[64];
     private ulong[] due = new ulong[1];
     private int length;
     private int holes;
 
+    // Moves whenever a bit changes, so a walk reads its word again only after a call that changed something.
+    private int version;
+
     /// <param name="slot">Which of a behaviour's <see cref="Behaviour.SlotIndex"/> entries holds its place here.</param>
-    public SlotList(int slot)
+    /// <param name="parks">Whether a parked frame step clears the bit: true for the frame-step list only.</param>
+    public SlotList(int slot, bool parks = false)
     {
         this.slot = slot;
+        this.parks = parks;
     }
 
     /// <summary>The behaviours in the list, parked ones included, holes not.</summary>
@@ -40,7 +48,7 @@ internal sealed class SlotList
         var index = length++;
         behaviour.SlotIndex[slot] = index;
         items[index] = behaviour;
-        SetDue(index, !behaviour.IsFrameStepParked);
+        Refresh(behaviour);
     }
 
     public void Remove(Behaviour behaviour)
@@ -57,69 +65,99 @@ internal sealed class SlotList
         holes++;
     }
 
-    /// <summary>Parks or unparks the behaviour where it stands; safe during a walk, which reads the bits as it goes.</summary>
-    public void SetParked(Behaviour behaviour, bool parked)
+    /// <summary>
+    /// Sets the behaviour's bit from its state: switched on or off, parked or not. Takes effect at once, also
+    /// during a walk, which sees it when it reaches the behaviour's place.
+    /// </summary>
+    public void Refresh(Behaviour behaviour)
     {
         var index = behaviour.SlotIndex[slot];
         if (index >= 0)
         {
-            SetDue(index, !parked);
+            SetDue(index, behaviour.IsOn && !(parks && behaviour.IsFrameStepParked));
         }
     }
 
+    /// <summary>Whether a behaviour that is on sits in the list without being called.</summary>
     public bool IsParked(Behaviour behaviour)
     {
         var index = behaviour.SlotIndex[slot];
-        return index >= 0 && (due[index >> 6] & (1UL << index)) == 0;
+        return index >= 0 && behaviour.IsOn && (due[index >> 6] & (1UL << index)) == 0;
     }
 
     /// <summary>
-    /// Calls the slot of every due behaviour that is on, in order. Behaviours switched off, parked or unparked
-    /// during the walk are seen as the walk reaches them. The try is around the walk, not each call, so the calls
-    /// cost nothing extra; a slot that throws switches its behaviour off and the walk goes on after it.
+    /// Calls the slot of every due behaviour, in order. A behaviour switched off, parked or unparked during the walk
+    /// has its bit changed at once, and the walk sees it as it reaches its place. The try is around the walk, not
+    /// each call, so the calls cost nothing extra; a slot that throws switches its behaviour off and the walk goes
+    /// on at the next place.
     /// </summary>
     public void Call<TSlot>()
         where TSlot : struct, IFrameSlot
     {
-        // Nothing joins and nothing is closed up during a walk, so the arrays and the length hold still, and every
-        // index read below is inside them: the walk reads them without bounds checks.
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(items);
-        ref var dueBits = ref MemoryMarshal.GetArrayDataReference(due);
+        // Nothing joins and nothing is closed up during a walk, so these arrays and the length hold still.
+        var entries = items;
+        var dueBits = due;
         var words = (length + 63) >> 6;
-        var word = 0;
-        var next = 0;
-        while (word < words)
+        var place = 0;
+        while (true)
         {
             try
             {
-                for (; word < words; word++, next = 0)
-                {
-                    ref var dueWord = ref Unsafe.Add(ref dueBits, word);
-                    var bits = dueWord & (ulong.MaxValue << next);
-                    while (bits != 0)
-                    {
-                        var bit = BitOperations.TrailingZeroCount(bits);
-                        next = bit + 1;
-                        var behaviour = Unsafe.Add(ref entries, (word << 6) + bit)!;
-                        if (behaviour.IsOn)
-                        {
-                            TSlot.Call(behaviour);
-                        }
-
-                        // Read the word again: the call may have parked, unparked or removed a later behaviour.
-                        bits = next == 64 ? 0 : dueWord & (ulong.MaxValue << next);
-                    }
-                }
+                Walk<TSlot>(entries, dueBits, words, ref place);
+                return;
             }
             catch (Exception e)
             {
-                Unsafe.Add(ref entries, (word << 6) + next - 1)!.Faulted(TSlot.Name, e);
-                if (next == 64)
+                entries[place]!.Faulted(TSlot.Name, e);
+                place++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The walk itself, from <paramref name="place"/> on; it keeps <paramref name="place"/> at the behaviour being
+    /// called, so that a throw is pinned on it. Kept apart from the try in <see cref="Call{TSlot}"/> so its
+    /// locals stay in registers: only <paramref name="place"/> must be in memory when a slot throws.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Walk<TSlot>(Behaviour?[] entries, ulong[] dueBits, int words, ref int place)
+        where TSlot : struct, IFrameSlot
+    {
+        var word = place >> 6;
+        if (word >= words)
+        {
+            return;
+        }
+
+        // Every index read below is below the length the walk began with, inside both arrays: no bounds checks.
+        ref var first = ref MemoryMarshal.GetArrayDataReference(entries);
+        ref var firstWord = ref MemoryMarshal.GetArrayDataReference(dueBits);
+        var bits = Unsafe.Add(ref firstWord, word) & (ulong.MaxValue << place);
+        var seen = version;
+        while (true)
+        {
+            while (bits != 0)
+            {
+                var index = (word << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                place = index;
+                TSlot.Call(Unsafe.Add(ref first, index)!);
+
+                // The call changed some bits (switched a behaviour off or on, parked or unparked one): take this
+                // word's places after the caller afresh. Later words are read when the walk gets there.
+                if (version != seen)
                 {
-                    word++;
-                    next = 0;
+                    seen = version;
+                    bits = Unsafe.Add(ref firstWord, word) & (ulong.MaxValue << index << 1);
                 }
             }
+
+            if (++word >= words)
+            {
+                return;
+            }
+
+            bits = Unsafe.Add(ref firstWord, word);
         }
     }
 
@@ -209,6 +247,7 @@ internal sealed class SlotList
 
     private void SetDue(int index, bool isDue)
     {
+        version++;
         if (isDue)
         {
             due[index >> 6] |= 1UL << index;
