@@ -23,8 +23,13 @@ internal sealed class SlotList
     private int length;
     private int holes;
 
-    // Moves whenever a bit changes, so a walk reads its word again only after a call that changed something.
-    private int version;
+    // Set whenever a bit changes, so a walk reads its word again only after a call that changed something. A list
+    // is never walked inside its own walk (a slot does not run a frame), so one flag serves.
+    private bool changed;
+
+    // The place whose slot the walk is calling: its word, and its bit in the word.
+    private int callingWord;
+    private int callingBit;
 
     /// <param name="slot">Which of a behaviour's <see cref="Behaviour.SlotIndex"/> entries holds its place here.</param>
     /// <param name="parks">Whether a parked frame step clears the bit: true for the frame-step list only.</param>
@@ -103,24 +108,25 @@ internal sealed class SlotList
         {
             try
             {
-                Walk<TSlot>(entries, dueBits, words, ref place);
+                Walk<TSlot>(entries, dueBits, words, place);
                 return;
             }
             catch (Exception e)
             {
-                entries[place]!.Faulted(TSlot.Name, e);
-                place++;
+                var thrower = (callingWord << 6) + callingBit;
+                entries[thrower]!.Faulted(TSlot.Name, e);
+                place = thrower + 1;
             }
         }
     }
 
     /// <summary>
-    /// The walk itself, from <paramref name="place"/> on; it keeps <paramref name="place"/> at the behaviour being
-    /// called, so that a throw is pinned on it. Kept apart from the try in <see cref="Call{TSlot}"/> so its
-    /// locals stay in registers: only <paramref name="place"/> must be in memory when a slot throws.
+    /// The walk itself, from <paramref name="place"/> on. Kept apart from the try in <see cref="Call{TSlot}"/> so
+    /// its locals stay in registers; the place being called is kept in <see cref="callingWord"/> and
+    /// <see cref="callingBit"/>, so that a throw is pinned on its behaviour.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Walk<TSlot>(Behaviour?[] entries, ulong[] dueBits, int words, ref int place)
+    private void Walk<TSlot>(Behaviour?[] entries, ulong[] dueBits, int words, int place)
         where TSlot : struct, IFrameSlot
     {
         var word = place >> 6;
@@ -129,35 +135,42 @@ internal sealed class SlotList
             return;
         }
 
-        // Every index read below is below the length the walk began with, inside both arrays: no bounds checks.
-        ref var first = ref MemoryMarshal.GetArrayDataReference(entries);
-        ref var firstWord = ref MemoryMarshal.GetArrayDataReference(dueBits);
-        var bits = Unsafe.Add(ref firstWord, word) & (ulong.MaxValue << place);
-        var seen = version;
+        // Every place read below is below the length the walk began with, inside both arrays: no bounds checks.
+        // The walk keeps a reference to its word's first behaviour and one to the word itself, and those with the
+        // bits left to call fit the registers a call leaves alone.
+        ref var wordEntries = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entries), word << 6);
+        ref var dueWord = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dueBits), word);
+        ref var end = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dueBits), words);
+        var bits = dueWord & (ulong.MaxValue << place);
+        callingWord = word;
+        changed = false;
         while (true)
         {
             while (bits != 0)
             {
-                var index = (word << 6) + BitOperations.TrailingZeroCount(bits);
+                var bit = BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
-                place = index;
-                TSlot.Call(Unsafe.Add(ref first, index)!);
+                callingBit = bit;
+                TSlot.Call(Unsafe.Add(ref wordEntries, bit)!);
 
                 // The call changed some bits (switched a behaviour off or on, parked or unparked one): take this
                 // word's places after the caller afresh. Later words are read when the walk gets there.
-                if (version != seen)
+                if (changed)
                 {
-                    seen = version;
-                    bits = Unsafe.Add(ref firstWord, word) & (ulong.MaxValue << index << 1);
+                    changed = false;
+                    bits = dueWord & (ulong.MaxValue << callingBit << 1);
                 }
             }
 
-            if (++word >= words)
+            dueWord = ref Unsafe.Add(ref dueWord, 1);
+            if (!Unsafe.IsAddressLessThan(ref dueWord, ref end))
             {
                 return;
             }
 
-            bits = Unsafe.Add(ref firstWord, word);
+            wordEntries = ref Unsafe.Add(ref wordEntries, 64);
+            callingWord++;
+            bits = dueWord;
         }
     }
 
@@ -247,7 +260,7 @@ internal sealed class SlotList
 
     private void SetDue(int index, bool isDue)
     {
-        version++;
+        changed = true;
         if (isDue)
         {
             due[index >> 6] |= 1UL << index;
