@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Engine;
 
@@ -18,7 +19,11 @@ internal sealed class SlotList
 {
     private readonly int slot;
     private readonly bool parks;
-    private Behaviour?[] items = new Behaviour?[64];
+    // The walk asks the memory for the behaviour this many places ahead of the one it calls (see FetchAhead); the
+    // entries array keeps as many places past the last word, so that ask never reads outside it.
+    private const int Ahead = 8;
+
+    private Behaviour?[] items = new Behaviour?[64 + Ahead];
     private ulong[] due = new ulong[1];
     private int length;
     private int holes;
@@ -44,10 +49,10 @@ internal sealed class SlotList
 
     public void Add(Behaviour behaviour)
     {
-        if (length == items.Length)
+        if (length + Ahead == items.Length)
         {
-            Array.Resize(ref items, items.Length * 2);
-            Array.Resize(ref due, items.Length / 64);
+            Array.Resize(ref items, (length * 2) + Ahead);
+            Array.Resize(ref due, length * 2 / 64);
         }
 
         var index = length++;
@@ -151,6 +156,7 @@ internal sealed class SlotList
                 var bit = BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 callingBit = bit;
+                FetchAhead(ref Unsafe.Add(ref wordEntries, bit + Ahead));
                 TSlot.Call(Unsafe.Add(ref wordEntries, bit)!);
 
                 // The call changed some bits (switched a behaviour off or on, parked or unparked one): take this
@@ -171,6 +177,22 @@ internal sealed class SlotList
             wordEntries = ref Unsafe.Add(ref wordEntries, 64);
             callingWord++;
             bits = dueWord;
+        }
+    }
+
+    /// <summary>
+    /// Asks the processor to bring in the behaviour at <paramref name="entry"/>, a hole or a parked one possibly.
+    /// Behaviours lie apart in memory, each among its own object, transform and lists, so without this each call
+    /// waits for its behaviour to arrive (a call needs its class, read from the object); a few places ahead, it has
+    /// arrived by the time the walk gets there. The address is only a hint: a prefetch never faults, on null or on
+    /// an address the collector has since moved.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void FetchAhead(ref Behaviour? entry)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0((void*)Unsafe.As<Behaviour?, nint>(ref entry));
         }
     }
 
