@@ -28,8 +28,7 @@ internal sealed class SlotList
     private int length;
     private int holes;
 
-    // Set whenever a bit changes, so a walk reads its word again only after a call that changed something. A list
-    // is never walked inside its own walk (a slot does not run a frame), so one flag serves.
+    // Set whenever a bit changes, so a walk reads its word again only after a call that changed something.
     private bool changed;
 
     // The place whose slot the walk is calling: its word, and its bit in the word.
@@ -109,19 +108,33 @@ internal sealed class SlotList
         var dueBits = due;
         var words = (length + 63) >> 6;
         var place = 0;
-        while (true)
+
+        // A slot may run a frame of its own, walking this list inside the walk: the outer walk then gets its place
+        // back, and reads its word afresh.
+        var outerWord = callingWord;
+        var outerBit = callingBit;
+        try
         {
-            try
+            while (true)
             {
-                Walk<TSlot>(entries, dueBits, words, place);
-                return;
+                try
+                {
+                    Walk<TSlot>(entries, dueBits, words, place);
+                    return;
+                }
+                catch (Exception e)
+                {
+                    var thrower = (callingWord << 6) + callingBit;
+                    entries[thrower]!.Faulted(TSlot.Name, e);
+                    place = thrower + 1;
+                }
             }
-            catch (Exception e)
-            {
-                var thrower = (callingWord << 6) + callingBit;
-                entries[thrower]!.Faulted(TSlot.Name, e);
-                place = thrower + 1;
-            }
+        }
+        finally
+        {
+            callingWord = outerWord;
+            callingBit = outerBit;
+            changed = true;
         }
     }
 

@@ -117,6 +117,35 @@ public class WalkTests
             thrown.Contains(i) ? (now ? 1 : 0) : i == target ? forTarget : 1);
     }
 
+    [Fact]
+    public void AFrameStepThatRunsAFrameOfItsOwnAndThenThrowsIsTheOneSwitchedOff()
+    {
+        var walkers = new Walker[Count];
+        var world = TestWorld.Create(w =>
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                walkers[i] = w.CreateObject("walker " + i).AddComponent<Walker>();
+            }
+        });
+        world.RunFrame(0.01f);
+        walkers[10].Act = () =>
+        {
+            world.RunFrame(0.01f);
+            walkers[11].Enabled = false;
+            throw new InvalidOperationException("broken step");
+        };
+
+        world.RunFrame(0.01f);
+
+        // The inner frame called every place once, the outer one every place but the one switched off.
+        Assert.Equal(Enumerable.Range(0, Count).Select(static i => i == 11 ? 2 : 3), walkers.Select(static w => w.Updates));
+        var error = Assert.Single(world.Log.Lines, static l => l.Level == LogLevel.Error);
+        Assert.Contains("'walker 10' threw in OnUpdate", error.Text);
+        Assert.False(walkers[10].IsActiveAndEnabled);
+        Assert.True(walkers.Where((_, i) => i is not 10 and not 11).All(static w => w.IsActiveAndEnabled));
+    }
+
     private sealed class Walker : Behaviour
     {
         public int Updates { get; set; }
