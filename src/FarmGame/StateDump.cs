@@ -8,6 +8,9 @@ namespace FarmGame;
 /// <summary>Writes the state of a running game as one JSON object, for tests and tools.</summary>
 public static class StateDump
 {
+    /// <summary>How many bytes the writer gathers before handing them to the file, while long histories are written.</summary>
+    public const int FlushAt = 64 * 1024;
+
     public static void Write(string path, World world, IGameContent game)
     {
         var full = Path.GetFullPath(path);
@@ -36,13 +39,19 @@ public static class StateDump
 
         writer.WriteEndObject();
 
+        // The log of a long session runs far past what memory holds: its older lines are streamed from the log's
+        // file and the writer hands its bytes on as they come, so the dump never holds the whole of it.
         writer.WriteStartArray("log");
-        foreach (var line in world.Log.Lines)
+        foreach (var line in world.Log.Lines.ReadAll())
         {
             writer.WriteStartObject();
             writer.WriteString("level", line.Level == LogLevel.Error ? "error" : "info");
             writer.WriteString("text", line.Text);
             writer.WriteEndObject();
+            if (writer.BytesPending > FlushAt)
+            {
+                writer.Flush();
+            }
         }
 
         writer.WriteEndArray();

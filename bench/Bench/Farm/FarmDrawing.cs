@@ -46,6 +46,7 @@ internal static class FarmDrawing
         Console.WriteLine($"floor: bare branch-free DrawMeshInstanced of every mesh, {floor.DrawCalls} calls, {floor.MeshCount} meshes");
         for (var run = 0; run < runs; run++)
         {
+            var allocatedBeforeRun = allocated;
             for (var round = run == 0 ? -WarmUpRounds : 0; round < rounds; round++)
             {
                 var frameStart = Stopwatch.GetTimestamp();
@@ -84,7 +85,7 @@ internal static class FarmDrawing
             Array.Sort(backend);
             var share = Median(bare) / Median(backend);
             shares.Add(share);
-            Console.WriteLine($"run {run + 1}: floor median {Median(bare):F2} ms (p10 {Percentile(bare, 0.1):F2}, p90 {Percentile(bare, 0.9):F2}), backend median {Median(backend):F2} ms (p10 {Percentile(backend, 0.1):F2}, p90 {Percentile(backend, 0.9):F2}) = {1000 / Median(backend):F0} FPS; backend frame rate / floor's {share:F2}");
+            Console.WriteLine($"run {run + 1}: floor median {Median(bare):F2} ms (p10 {Percentile(bare, 0.1):F2}, p90 {Percentile(bare, 0.9):F2}), backend median {Median(backend):F2} ms (p10 {Percentile(backend, 0.1):F2}, p90 {Percentile(backend, 0.9):F2}) = {1000 / Median(backend):F0} FPS; backend frame rate / floor's {share:F2}; backend allocated {allocated - allocatedBeforeRun} B");
         }
 
         BenchWorld.Require(world.Screen.Width == 540 && world.Screen.Height == 960, $"a 540x960 window (got {world.Screen.Width}x{world.Screen.Height})");

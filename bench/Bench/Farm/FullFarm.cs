@@ -4,6 +4,7 @@ using Game.Content.Builders;
 using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 
 namespace Bench.Farm;

@@ -32,6 +32,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly List<RenderGroup> active = new();
     private readonly Dictionary<Rendering.Material, MaterialSlot> materials = new(ReferenceEqualityComparer.Instance);
     private readonly List<GroupKey> staleGroups = new();
+
+    // Groups let go of keep their grown placement arrays for the next mesh and material that turn up: goods and
+    // spots come and go during play, and a new group for each would be garbage.
+    private readonly Stack<RenderGroup> spareGroups = new();
     private readonly List<Rendering.Material> staleMaterials = new();
     private readonly Mesh shadowMesh = Primitives.Plane("ground shadow");
     private readonly Rendering.Material shadowMaterial;
@@ -92,7 +96,8 @@ internal sealed unsafe class MeshPass : IDisposable
 
         foreach (var key in staleGroups)
         {
-            groups.Remove(key);
+            groups.Remove(key, out var group);
+            spareGroups.Push(group!);
         }
 
         staleMaterials.Clear();
@@ -189,7 +194,15 @@ internal sealed unsafe class MeshPass : IDisposable
         var key = new GroupKey(mesh, material);
         if (!groups.TryGetValue(key, out var group))
         {
-            group = new RenderGroup(mesh, material);
+            if (spareGroups.TryPop(out group))
+            {
+                group.Reuse(mesh, material);
+            }
+            else
+            {
+                group = new RenderGroup(mesh, material);
+            }
+
             groups.Add(key, group);
         }
 

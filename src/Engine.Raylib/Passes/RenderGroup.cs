@@ -12,9 +12,9 @@ internal sealed class RenderGroup
         Material = material;
     }
 
-    public Mesh Mesh { get; }
+    public Mesh Mesh { get; private set; }
 
-    public Rendering.Material Material { get; }
+    public Rendering.Material Material { get; private set; }
 
     /// <summary>Transposed placements; the array grows and is kept, so a steady scene allocates nothing.</summary>
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
@@ -26,6 +26,15 @@ internal sealed class RenderGroup
 
     /// <summary>The squared distance from the eye to the nearest member this frame, for drawing near groups first.</summary>
     public float Nearest { get; private set; } = float.MaxValue;
+
+    /// <summary>Takes the group for another mesh and material, keeping its grown array.</summary>
+    public void Reuse(Mesh mesh, Rendering.Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+        Pass = -1;
+        Clear();
+    }
 
     public void Clear()
     {

@@ -17,6 +17,10 @@ internal sealed class TextPictures : IDisposable
 
     private readonly Dictionary<TextKey, TextPicture> pictures = new();
     private readonly List<TextKey> stale = new();
+
+    // Pictures let go of, kept for the next new text: counters that tick over make new texts all the time, and a
+    // fresh object for each would be garbage every few frames.
+    private readonly Stack<TextPicture> spare = new();
     private readonly TextRenderer text;
     private readonly DrawStats stats;
     private readonly Log log;
@@ -95,6 +99,7 @@ internal sealed class TextPictures : IDisposable
             }
 
             pictures.Remove(key);
+            spare.Push(picture);
         }
 
         stale.Clear();
@@ -130,7 +135,13 @@ internal sealed class TextPictures : IDisposable
         EndBlendMode();
         Atlas.EndSlot();
         stats.BatchFlushed();
-        return new TextPicture { Slot = slot, Generation = Atlas.Generation, Block = block, Margin = margin, LastUsedFrame = frame };
+        var picture = spare.TryPop(out var reused) ? reused : new TextPicture();
+        picture.Slot = slot;
+        picture.Generation = Atlas.Generation;
+        picture.Block = block;
+        picture.Margin = margin;
+        picture.LastUsedFrame = frame;
+        return picture;
     }
 
     // Tries the free room, then room freed from pictures not shown this frame, then a wiped atlas.
@@ -145,6 +156,11 @@ internal sealed class TextPictures : IDisposable
         if (Atlas.TryAllocate(width, height, out slot))
         {
             return true;
+        }
+
+        foreach (var picture in pictures.Values)
+        {
+            spare.Push(picture);
         }
 
         pictures.Clear();

@@ -100,7 +100,7 @@ public sealed class CamCtrl_Map : CameraController
     public override void _Update()
     {
         var input = World.Input;
-        var steering = KeyboardShortcuts.Steering(input);
+        var steering = KeyboardSteering.Direction(input);
         var dt = World.Time.DeltaTime;
         if (steering != Vector2.Zero)
         {
@@ -108,7 +108,7 @@ public sealed class CamCtrl_Map : CameraController
             MoveDesired(Vector3.Normalize(new Vector3(steering.X, 0f, steering.Y)) * KeyPanSpeed * ViewScale * dt);
         }
 
-        var zoomKeys = KeyboardShortcuts.Held(input, Key.Plus, Key.Plus) - KeyboardShortcuts.Held(input, Key.Minus, Key.Minus);
+        var zoomKeys = KeyboardSteering.Held(input, Key.Plus, Key.Plus) - KeyboardSteering.Held(input, Key.Minus, Key.Minus);
         Zoom(input.WheelDelta + (zoomKeys * KeyZoomNotches * dt));
     }
 

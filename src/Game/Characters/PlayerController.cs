@@ -160,7 +160,7 @@ public class PlayerController : Behaviour
     /// <summary>Keys give the run's direction as a drag does, screen up being ahead; letting go stops as a release.</summary>
     private void SteerWithKeys(InputState input)
     {
-        var steering = KeyboardShortcuts.Steering(input);
+        var steering = KeyboardSteering.Direction(input);
         if (steering != Vector2.Zero)
         {
             if (!KeySteering)

@@ -13,7 +13,7 @@ namespace Game.Economy;
 /// saved from the moment it leaves, shown flying by the HUD, and held from the moment it lands, so the
 /// saved count of a kind is always what is held plus what is in flight.
 /// </summary>
-public sealed class InventoryManager : Behaviour
+public sealed class InventoryManager : Behaviour, IGoodsLedger
 {
     public const string SaveKey = SaveKeys.Inventory;
 
@@ -232,9 +232,11 @@ public sealed class InventoryManager : Behaviour
 
     protected override void OnStart()
     {
-        if (GameManager.Instance != null)
+        // At first activation, when every object of the scene has been made, whichever of the two came first.
+        ConnectHud();
+        if (GameFlow.Current is { } flow)
         {
-            GameManager.Instance.OnSaveData += SaveData;
+            flow.OnSaveData += SaveData;
         }
     }
 
@@ -252,6 +254,15 @@ public sealed class InventoryManager : Behaviour
         if (instance[World] == this)
         {
             instance[World] = null;
+        }
+    }
+
+    /// <summary>Only this world's HUD: a second world in the process has its own ledger and its own HUD.</summary>
+    private void ConnectHud()
+    {
+        if (UIManager.Instance is { } hud && hud.World == World)
+        {
+            hud.ConnectInventory(this);
         }
     }
 

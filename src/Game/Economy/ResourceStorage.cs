@@ -57,9 +57,9 @@ public sealed class ResourceStorage : Behaviour, IClickable
             CurrentCount = 0;
         }
 
-        if (GameManager.Instance != null)
+        if (GameFlow.Current is { } flow)
         {
-            GameManager.Instance.OnSaveData += SaveData;
+            flow.OnSaveData += SaveData;
         }
 
         OnStorageEmpty?.Invoke(CurrentCount < StorageMax);

@@ -11,7 +11,7 @@ namespace Game.Economy;
 /// The screen panel of the shop: one sell row per kind of goods the player owns, made anew from the
 /// counts at each opening, or a notice when there is nothing to sell.
 /// </summary>
-public sealed class ShopPanel : Behaviour, ITutorialTarget
+public sealed class ShopPanel : Behaviour, ITutorialTarget, IShopPanel
 {
     public const string PopClip = "Shop_pop";
 

@@ -13,7 +13,7 @@ namespace Game.Economy;
 /// Inside a station: the two purchases of its next level and its worker's next level, each showing the
 /// level and price or a maximum face, coloured by whether the player can afford it right now.
 /// </summary>
-public sealed class UpgradePanel : Behaviour
+public sealed class UpgradePanel : Behaviour, IUpgradePanel
 {
     public const string OpenClip = "UpgradePanel_Activate";
     public const string CloseClip = "UpgradePanel_Deactivate";

@@ -141,9 +141,9 @@ public sealed class MG_Barn : MiniGame
 
         FedStoreKey = FedKey + GUID;
         owedPortions = Math.Max(0, World.Prefs.GetInt(FedStoreKey, 0));
-        if (!savesHooked && GameManager.Instance != null)
+        if (!savesHooked && GameFlow.Current is { } flow)
         {
-            GameManager.Instance.OnSaveData += SaveFeed;
+            flow.OnSaveData += SaveFeed;
             savesHooked = true;
         }
 

@@ -134,9 +134,9 @@ public class MG_Cookie : MiniGame
         ReadyBtn?.SetActive(false);
         base.Init(GUID);
         RestoreBatch();
-        if (!savesHooked && GameManager.Instance != null)
+        if (!savesHooked && GameFlow.Current is { } flow)
         {
-            GameManager.Instance.OnSaveData += SaveBatch;
+            flow.OnSaveData += SaveBatch;
             savesHooked = true;
         }
     }
@@ -203,7 +203,7 @@ public class MG_Cookie : MiniGame
     public override void EndMiniGame()
     {
         CancelCall(nameof(EndMiniGame));
-        if (GameManager.Instance != null && GameManager.Instance.CurrentGame != this)
+        if (GameFlow.Current is { } flow && flow.CurrentGame != this)
         {
             // A plate filled from the map closes "its" play two seconds later, with no play to close: ending
             // one would send the camera to a map view never saved, or close another station opened since.

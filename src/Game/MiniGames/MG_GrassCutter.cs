@@ -77,7 +77,7 @@ public class MG_GrassCutter : MiniGame, ITutorialTarget
     /// line about mowing follows the one who mows.
     /// </summary>
     public Transform? TutorialPointer =>
-        IsPlaying ? GameManager.Instance?.Player_Cutter?.Transform
+        IsPlaying ? PlayerController_Cutter.Instance?.Transform
         : TutorialArrow is { ActiveSelf: true } ? TutorialArrow.Transform
         : Transform;
 

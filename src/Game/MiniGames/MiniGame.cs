@@ -128,7 +128,7 @@ public abstract class MiniGame : Behaviour, IClickable, IStation
             character.Ground = Ground;
         }
 
-        GameManager.Instance?.StartGame(this, PlayerType);
+        GameFlow.Current?.StartGame(this, PlayerType);
         UIManager.Instance?.OpenUpgradePanel(this);
         UIManager.Instance?.CloseInventory([NeededResource, ResourceType]);
         IsInGame = true;
@@ -183,7 +183,7 @@ public abstract class MiniGame : Behaviour, IClickable, IStation
             ClickCol.Enabled = true;
         }
 
-        GameManager.Instance?.QuitGame();
+        GameFlow.Current?.QuitGame();
         UIManager.Instance?.CloseUpgradePanel();
         UIManager.Instance?.OpenInventory();
         IsInGame = false;

@@ -79,9 +79,9 @@ public sealed class TimeAway : Behaviour
 
     protected override void OnStart()
     {
-        if (GameManager.Instance != null)
+        if (GameFlow.Current is { } flow)
         {
-            GameManager.Instance.OnSaveData += SaveClock;
+            flow.OnSaveData += SaveClock;
         }
 
         // After every bought station has been set up from the store, at its area's first activation.

@@ -107,9 +107,9 @@ public sealed class AwayPanel : Behaviour
         GameObject.SetActive(true);
         Layout();
         Transform.LocalScale = Vector3.One;
-        if (GameManager.Instance is { CurrentInputLayer: 0 } manager)
+        if (GameFlow.Current is { CurrentInputLayer: 0 } flow)
         {
-            manager.DropLayer(true);
+            flow.DropLayer(true);
             droppedLayer = true;
         }
     }
@@ -167,7 +167,7 @@ public sealed class AwayPanel : Behaviour
         if (droppedLayer)
         {
             droppedLayer = false;
-            GameManager.Instance?.DropLayer(false);
+            GameFlow.Current?.DropLayer(false);
         }
     }
 }

@@ -255,7 +255,7 @@ public sealed class HPText : Behaviour
     }
 
     /// <summary>Numbers belong to the station being played; on the map view none shows.</summary>
-    private bool IsInView() => GameManager.Instance is not { } manager || manager.World != World || manager.CurrentGame != null;
+    private bool IsInView() => GameFlow.Of(World) is not { } flow || flow.CurrentGame != null;
 
     /// <summary>The number goes unseen while its point on the screen lies over the character's figure.</summary>
     private void AvoidCharacter()
@@ -266,7 +266,7 @@ public sealed class HPText : Behaviour
         }
 
         var covers = false;
-        var character = GameManager.Instance is { } manager && manager.World == World ? manager.ActiveCharacter : null;
+        var character = GameFlow.Of(World)?.ActiveCharacter;
         var camera = CameraManager.Cam;
         if (character != null && camera != null)
         {

@@ -5,7 +5,6 @@ using Engine.Animation;
 using Engine.UI;
 using Game.Cameras;
 using Game.Core;
-using Game.Economy;
 using Game.Support;
 
 namespace Game.UI;
@@ -22,7 +21,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public Collectible_UI? Item_pref;
 
-    public ShopPanel? Shop;
+    public IShopPanel? Shop;
 
     public GameObject? MiniGameClose;
 
@@ -57,7 +56,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     /// <summary>Panels whose text the level-up banner would cover: it waits for them to close before it shows.</summary>
     public GameObject[] LevelUpWaitsFor = [];
 
-    public UpgradePanel? upgradePanel;
+    public IUpgradePanel? upgradePanel;
 
     public FinishPanel? Panel;
 
@@ -75,9 +74,8 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     private readonly Dictionary<InventoryItemTypes, ItemSlot> ItemSlots = new();
     private readonly List<InventoryItemTypes> slotOrder = new();
-    private readonly List<string> toasts = new();
     private readonly List<Collectible_UI> flying = new();
-    private InventoryManager? inventory;
+    private IGoodsLedger? inventory;
 
     // Where a landed icon hands its goods to the inventory; made once, since every landing passes here.
     // Internal so the soak can listen in between the HUD and the inventory.
@@ -99,8 +97,8 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public static UIManager? Instance => instance.Value;
 
-    /// <summary>Every toast shown so far, in order.</summary>
-    public IReadOnlyList<string> ToastHistory => toasts;
+    /// <summary>Every toast shown so far, in order: the log's notices, held in memory up to its capacity and the older read back from its file.</summary>
+    public Engine.Services.LogHistory<string> ToastHistory => World.Log.Notices;
 
     /// <summary>The icons on their way to a slot, in the order they left.</summary>
     public IReadOnlyList<Collectible_UI> Flights => flying;
@@ -138,7 +136,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         var slot = World.Instantiate(Slot_pref, InventoryParent.Transform);
         slot.GameObject.Name = "Slot_" + Type;
         // Goods already held (kept from before the station opened) show at once, not only at their next change.
-        var held = InventoryManager.Instance is { } inventory && inventory.World == World ? inventory.GetItemCount(Type) : 0;
+        var held = inventory?.GetItemCount(Type) ?? 0;
         slot.InitSlot(ItemData?.GetIcon(Type), held);
         ItemSlots[Type] = slot;
         slotOrder.Add(Type);
@@ -172,7 +170,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public void Toast(string Message)
     {
-        toasts.Add(Message);
+        World.Log.Notice(Message);
         if (Toast_txt != null)
         {
             Toast_txt.Text = Message;
@@ -197,7 +195,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     public void ActivateCloseBtn(bool Activation, bool Animate) => MiniGameClose?.SetActive(Activation);
 
-    public void CloseMiniGame() => GameManager.Instance?.ForceCloseMiniGame();
+    public void CloseMiniGame() => GameFlow.Current?.ForceCloseMiniGame();
 
     public void ActivateFinishPanel(int CollectNum, Action? CallBack, string Reason = "") => Panel?.Activate(CollectNum, CallBack, Reason);
 
@@ -295,6 +293,22 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
         flying.Clear();
     }
 
+    /// <summary>
+    /// The inventory hands itself over at its first activation: this HUD then shows its flights, hands it the goods
+    /// it is given to send and the goods that land, and shows what it holds in each new slot.
+    /// </summary>
+    public void ConnectInventory(IGoodsLedger Inventory)
+    {
+        if (ReferenceEquals(inventory, Inventory))
+        {
+            return;
+        }
+
+        inventory = Inventory;
+        addToInventory = Inventory.Receive;
+        Inventory.FlightView = this;
+    }
+
     /// <summary>An icon reached its slot: its goods go to the inventory.</summary>
     internal void Landed(Collectible_UI icon)
     {
@@ -311,7 +325,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     /// <summary>While the panel is open the map's buildings take no taps.</summary>
     public void OpenShopPanel(Action CloseCallBack)
     {
-        GameManager.Instance?.DropLayer(true);
+        GameFlow.Current?.DropLayer(true);
         OnShopPanelClose = CloseCallBack;
 
         // The panel needs the middle of the screen: the HUD keeps only the coins in view, as in a station.
@@ -324,7 +338,7 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
     public void CloseShopPanel()
     {
         OnShopPanelClose?.Invoke();
-        GameManager.Instance?.DropLayer(false);
+        GameFlow.Current?.DropLayer(false);
         Shop?.GameObject.SetActive(false);
         OpenInventory();
         SettingsPanel?.SetActive(true);
@@ -349,17 +363,9 @@ public sealed class UIManager : Behaviour, IGoodsFlightView
 
     protected override void OnStart()
     {
-        // Only this world's inventory: a second world in the process has its own ledger and its own HUD.
-        if (InventoryManager.Instance is { } found && found.World == World)
+        if (GameFlow.Current is { } flow)
         {
-            inventory = found;
-            addToInventory = found.Receive;
-            found.FlightView = this;
-        }
-
-        if (GameManager.Instance != null)
-        {
-            GameManager.Instance.OnSaveData += SaveData;
+            flow.OnSaveData += SaveData;
         }
 
         MiniGameClose?.SetActive(false);

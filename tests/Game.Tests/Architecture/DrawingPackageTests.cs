@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine;
 using Game.Core;
+using Game.Flow;
 using NetArchTest.Rules;
 
 namespace Game.Tests.Architecture;

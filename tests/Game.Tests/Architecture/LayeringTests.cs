@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Game.Core;
+using Game.Flow;
 using NetArchTest.Rules;
 
 namespace Game.Tests.Architecture;
@@ -26,31 +26,9 @@ public class LayeringTests
         ["Game.Characters"],
         ["Game.Economy"],
         ["Game.MiniGames"],
+        ["Game.Flow"],
         ["Game.Content.Data"],
         ["Game.Content.Models", "Game.Content.Builders"],
-    ];
-
-    /// <summary>
-    /// The uses that still point up, each a type and the layer it reaches. This list only shrinks: a new upward
-    /// use fails the test, and so does an entry here that no longer points up.
-    /// </summary>
-    private static readonly (string Type, string Reaches)[] KnownUpward =
-    [
-        // The map's hub starts and ends stations: it moves the camera, picks the character, asks the HUD for the
-        // close button, lands the goods in the air at quit and waits for the tutorial.
-        ("Game.Core.GameManager", "Game.Cameras"),
-        ("Game.Core.GameManager", "Game.Characters"),
-        ("Game.Core.GameManager", "Game.Economy"),
-        ("Game.Core.GameManager", "Game.MiniGames"),
-        ("Game.Core.GameManager", "Game.Tutorial"),
-        ("Game.Core.GameManager", "Game.UI"),
-
-        // Escape and Enter press the HUD's buttons and close the shop panel.
-        ("Game.Core.KeyboardShortcuts", "Game.Economy"),
-        ("Game.Core.KeyboardShortcuts", "Game.UI"),
-
-        // The HUD holds the shop and upgrade panels and hands landed goods to the inventory.
-        ("Game.UI.UIManager", "Game.Economy"),
     ];
 
     private static readonly Assembly GameAssembly = typeof(GameManager).Assembly;
@@ -58,22 +36,19 @@ public class LayeringTests
     [Fact]
     public void EveryFolderUsesOnlyTheFoldersBelowIt()
     {
-        var found = new SortedSet<string>(StringComparer.Ordinal);
+        var upward = new List<string>();
         for (var low = 0; low < Layers.Length; low++)
         {
             for (var high = low + 1; high < Layers.Length; high++)
             {
                 foreach (var type in TypesReaching(Layers[low], Layers[high]))
                 {
-                    found.Add(type + " -> " + Layers[high][0]);
+                    upward.Add(type + " -> " + Layers[high][0]);
                 }
             }
         }
 
-        var known = new SortedSet<string>(KnownUpward.Select(k => k.Type + " -> " + k.Reaches), StringComparer.Ordinal);
-        var added = found.Except(known).ToList();
-        var gone = known.Except(found).ToList();
-        Assert.True(added.Count == 0 && gone.Count == 0, Describe(added, gone));
+        Assert.True(upward.Count == 0, Describe(upward));
     }
 
     [Fact]
@@ -120,12 +95,11 @@ public class LayeringTests
         return type.FullName!;
     }
 
-    private static string Describe(List<string> added, List<string> gone)
+    private static string Describe(List<string> upward)
     {
         var order = "Layers, bottom first: " + string.Join(" < ", Layers.Select(l => string.Join("+", l)));
         var lines = new List<string> { order };
-        lines.AddRange(added.Select(a => "points up: " + a));
-        lines.AddRange(gone.Select(g => "no longer points up, remove from KnownUpward: " + g));
+        lines.AddRange(upward.Select(u => "points up: " + u));
         return string.Join(Environment.NewLine, lines);
     }
 }

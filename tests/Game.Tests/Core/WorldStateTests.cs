@@ -3,6 +3,7 @@ using Engine;
 using Game.Cameras;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.Support;
 using Game.Tests.Farm;
 using Game.UI;

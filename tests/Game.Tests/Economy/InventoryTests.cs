@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;
+using Game.UI;
 
 namespace Game.Tests.Economy;
 
@@ -67,6 +68,33 @@ public class InventoryTests
         Assert.Empty(inventory.InFlight);
         Assert.Equal(4, inventory.GetItemCount(InventoryItemTypes.Egg));
         Assert.Equal(4, world.Prefs.GetInt("SaveData2"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GoodsHandedToTheHudReachTheInventoryWhicheverIsMadeFirst(bool hudFirst)
+    {
+        InventoryManager? inventory = null;
+        UIManager? hud = null;
+        var world = new World(WorldServices.InMemory());
+        world.Scenes.Register(0, "Test", w =>
+        {
+            if (hudFirst)
+            {
+                hud = w.CreateObject("HUD").AddComponent<UIManager>();
+            }
+
+            inventory = w.CreateObject("Inventory").AddComponent<InventoryManager>();
+            hud ??= w.CreateObject("HUD").AddComponent<UIManager>();
+        });
+        world.Scenes.LoadScene(0);
+        world.RunFrame(0.02f);
+
+        // This bare HUD has no slot to fly to, so the inventory holds the goods at once.
+        hud!.SpawnItem_Screen(Vector3.Zero, InventoryItemTypes.Egg, 4, 0f);
+        Assert.Same(hud, inventory!.FlightView);
+        Assert.Equal(4, inventory.GetItemCount(InventoryItemTypes.Egg));
     }
 
     private static (World, InventoryManager) Setup(Action<Engine.Services.PreferenceStore>? seed = null)

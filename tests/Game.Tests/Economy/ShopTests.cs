@@ -6,6 +6,7 @@ using Game.Cameras;
 using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;
@@ -244,7 +245,7 @@ public class ShopTests
     {
         var world = FarmWorld.Start();
         var ui = UIManager.Instance!;
-        var panel = ui.Shop;
+        var panel = (ShopPanel?)ui.Shop;
         if (panel == null)
         {
             panel = ShopBuilder.BuildPanel(world, ui.Transform, Items(1));

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;

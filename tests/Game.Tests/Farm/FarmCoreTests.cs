@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.Tests.Host;
 using Game.UI;
 

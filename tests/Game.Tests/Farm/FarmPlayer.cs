@@ -7,6 +7,7 @@ using FarmGame.Scripting;
 using Game.Content.Builders;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 
 namespace Game.Tests.Farm;
 

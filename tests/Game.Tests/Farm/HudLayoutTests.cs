@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Core;
+using Game.Economy;
 using Game.MiniGames;
 using Game.UI;
 
@@ -64,8 +65,9 @@ public class HudLayoutTests
         world.RunFor(0.5f);
         AssertApart(world, width, height, ["Inventory", "Level", "ShopPanel"]);
         var system = UIRegistry.Of(world);
-        Assert.Equal(kinds.Length, ui.Shop!.Rows.Count);
-        foreach (var row in ui.Shop.Rows)
+        var shop = (ShopPanel)ui.Shop!;
+        Assert.Equal(kinds.Length, shop.Rows.Count);
+        foreach (var row in shop.Rows)
         {
             var button = row.Sell_btn!;
             var sell = button.GetComponent<UIRect>()!.VisualRect;
@@ -133,7 +135,7 @@ public class HudLayoutTests
         ui.OpenShopPanel(() => { });
         world.RunFor(0.5f);
         var panel = world.Find("ShopPanel")!.GetComponent<UIRect>()!.VisualRect;
-        var row = ui.Shop!.Rows.Single().GetComponent<UIRect>()!.VisualRect;
+        var row = ((ShopPanel)ui.Shop!).Rows.Single().GetComponent<UIRect>()!.VisualRect;
         Assert.True(panel.W < row.W * 4f, $"the panel {panel} is far taller than its one row {row}");
     }
 

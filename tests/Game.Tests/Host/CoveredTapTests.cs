@@ -5,6 +5,7 @@ using FarmGame;
 using FarmGame.Scripting;
 using Game.Content.Builders;
 using Game.Core;
+using Game.Flow;
 using Game.Tests.Farm;
 
 namespace Game.Tests.Host;

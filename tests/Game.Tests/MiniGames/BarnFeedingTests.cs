@@ -35,7 +35,7 @@ public class BarnFeedingTests
         var barn = new BarnFixture(feed: 3);
         barn.Barn.Click();
         barn.Run(1f);
-        Assert.Equal(1, Game.Core.GameManager.Instance!.CurrentInputLayer);
+        Assert.Equal(1, Game.Flow.GameManager.Instance!.CurrentInputLayer);
         var button = barn.Barn.FeedUI!;
         var at = Game.Cameras.CameraManager.Cam!.Projection.WorldToScreenPoint(button.GetComponent<Engine.Physics.Collider>()!.WorldCenter);
         Assert.InRange(at.X, 0f, barn.World.Screen.Width);

@@ -2,6 +2,7 @@ using Game.Content.Builders;
 using Game.Core;
 using Game.Cameras;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Tests.Farm;
 

@@ -7,6 +7,7 @@ using Game.Content.Data;
 using Game.Content.Models;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;

@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.UI;
 using SharedUI;
@@ -27,7 +28,7 @@ internal sealed class FarmParts
         Game = GameManager.Instance!;
         Inventory = InventoryManager.Instance!;
         Ui = UIManager.Instance!;
-        ShopPanel = Ui.Shop!;
+        ShopPanel = (ShopPanel)Ui.Shop!;
         FinishPanel = Ui.Panel!;
         foreach (var root in world.Scenes.ActiveScene!.Roots)
         {

@@ -4,6 +4,7 @@ using Engine.Physics;
 using FarmGame;
 using Game.Cameras;
 using Game.Core;
+using Game.Flow;
 
 namespace Game.Tests.Soak;
 

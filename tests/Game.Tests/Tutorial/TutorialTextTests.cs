@@ -6,6 +6,8 @@ using Engine.UI;
 using FarmGame;
 using Game.Cameras;
 using Game.Core;
+using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.Tests.Host;
@@ -152,7 +154,7 @@ public class TutorialTextTests
         var world = FarmWorld.Start();
         Assert.Equal(["Tap the field to buy it"], Texts(world));
         var squash = world.Find("Shop")!.GetComponent<TapSquash>()!;
-        var burst = UIManager.Instance!.Shop!.Package_pref!.Burst!;
+        var burst = ((ShopPanel)UIManager.Instance!.Shop!).Package_pref!.Burst!;
 
         // The engine allocates once (about 1.5 kB) the first time the shop changes shape; from then on no effect costs anything.
         squash.Play();

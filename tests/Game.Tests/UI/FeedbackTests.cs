@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Core;
+using Game.Economy;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.Tests.Host;
@@ -26,7 +27,7 @@ public class FeedbackTests
         player.Wait(0.5f);
         player.Inventory.AddItem(InventoryItemTypes.Grass, 40);
         player.Do("look Shop", "tap Shop", "wait 1.2");
-        var burst = UIManager.Instance!.Shop!.Package_pref!.Burst!;
+        var burst = ((ShopPanel)UIManager.Instance!.Shop!).Package_pref!.Burst!;
         Assert.False(burst.GameObject.ActiveSelf);
 
         var sellPoint = player.ScreenPoint("Sell_Grass")!.Value;

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Engine;
 using Engine.Animation;
 using Game.Core;
+using Game.Economy;
+using Game.Flow;
 using Game.Tests.Farm;
 using Game.Tests.Host;
 using Game.UI;
@@ -150,7 +152,7 @@ public class ScreenUiTests
             roots.AddRange(scene.Roots);
         }
 
-        roots.AddRange([ui.Slot_pref!.GameObject, ui.Item_pref!.GameObject, ui.Shop!.Package_pref!.GameObject]);
+        roots.AddRange([ui.Slot_pref!.GameObject, ui.Item_pref!.GameObject, ((ShopPanel)ui.Shop!).Package_pref!.GameObject]);
         var faults = new List<string>();
         var checkedTracks = 0;
         foreach (var root in roots)

@@ -6,6 +6,7 @@ using Game.Cameras;
 using Game.Content.Data;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.UI;
 
 namespace Game.Content.Builders;
@@ -82,9 +83,14 @@ public sealed class FarmContent : IGameContent
         writer.WriteStartArray("toasts");
         if (ui != null)
         {
-            foreach (var toast in ui.ToastHistory)
+            // Streamed like the log: the older toasts come from the log's file.
+            foreach (var toast in ui.ToastHistory.ReadAll())
             {
                 writer.WriteStringValue(toast);
+                if (writer.BytesPending > 64 * 1024)
+                {
+                    writer.Flush();
+                }
             }
         }
 

@@ -5,6 +5,7 @@ using Game.Content.Data;
 using Game.Content.Models;
 using Game.Core;
 using Game.Economy;
+using Game.Flow;
 using Game.MiniGames;
 using Game.Support;
 using Game.UI;

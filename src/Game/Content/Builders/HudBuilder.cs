@@ -56,8 +56,9 @@ public static class HudBuilder
         close.OnClick += closeBehaviour.Click;
         manager.MiniGameClose = close.GameObject;
 
-        manager.upgradePanel = UpgradePanelBuilder.Build(world, root.Transform, items);
-        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform, data.Version, inventory, manager.upgradePanel.GetComponent<UIRect>()!).GameObject;
+        var upgrades = UpgradePanelBuilder.Build(world, root.Transform, items);
+        manager.upgradePanel = upgrades;
+        manager.SettingsPanel = SettingsBuilder.Build(world, root.Transform, data.Version, inventory, upgrades.GetComponent<UIRect>()!).GameObject;
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
 
         // Over the shop panel, whose sale is the last step, and under the reward panel that follows the tutorial.

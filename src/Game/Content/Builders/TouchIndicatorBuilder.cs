@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Mathematics;
 using Engine.UI;
 using Game.Core;
+using Game.Flow;
 
 namespace Game.Content.Builders;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Game.Core;
+using Game.Flow;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Flow;
 
 public class GameManagerTests
 {

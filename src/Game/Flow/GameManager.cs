@@ -3,20 +3,21 @@ using Engine;
 using Engine.Mathematics;
 using Game.Cameras;
 using Game.Characters;
+using Game.Core;
 using Game.Economy;
 using Game.MiniGames;
-using Game.Support;
 using Game.Tutorial;
 using Game.UI;
 
-namespace Game.Core;
+namespace Game.Flow;
 
 /// <summary>
 /// The hub of the farm map: keeps the input layer, routes taps to clickable objects, starts and ends
 /// stations, and broadcasts the save request when the application loses or regains focus, quits, and
-/// every <see cref="PeriodicSaveSeconds"/> of play.
+/// every <see cref="PeriodicSaveSeconds"/> of play. It stands above every other folder of the game; they reach it
+/// as <see cref="IGameFlow"/>.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : Behaviour, IGameFlow
 {
     /// <summary>A desktop game may run for hours without a focus change; this bounds what a crash can lose.</summary>
     public const float PeriodicSaveSeconds = 30f;
@@ -39,15 +40,15 @@ public sealed class GameManager : Behaviour
     /// <summary>The save broadcast; subscribers combine their handler into it and never leave.</summary>
     public Action? OnSaveData;
 
-    // Kept per world, so games built side by side (as the tests do) each find their own.
-    private static readonly Engine.PerWorld<GameManager?> instance = new();
-
-    public static GameManager? Instance => instance.Value;
+    /// <summary>The hub of the world current on this thread: the one registered with <see cref="GameFlow"/>.</summary>
+    public static GameManager? Instance => GameFlow.Current as GameManager;
 
     public int CurrentInputLayer { get; private set; }
 
     /// <summary>The station being played, or none.</summary>
     public MiniGame? CurrentGame => currentGame;
+
+    IStation? IGameFlow.CurrentGame => currentGame;
 
     /// <summary>Where the character the player steers in the current station stands; null on the map or in a station without one.</summary>
     public Transform? ActiveCharacter => currentGame != null && CurrentController is { GameObject.ActiveInHierarchy: true } controller ? controller.Transform : null;
@@ -108,6 +109,15 @@ public sealed class GameManager : Behaviour
 
         currentGame = TargetGame;
         CancelCall(nameof(ActivateArrow));
+    }
+
+    // Every station is a MiniGame; the folders below see it as the contract it implements.
+    void IGameFlow.StartGame(IStation TargetGame, ControllerType Type) => StartGame((MiniGame)TargetGame, Type);
+
+    event Action? IGameFlow.OnSaveData
+    {
+        add => OnSaveData += value;
+        remove => OnSaveData -= value;
     }
 
     public void QuitGame()
@@ -187,7 +197,7 @@ public sealed class GameManager : Behaviour
         PlayerController_Cutter.Instance = Player_Cutter;
         PlayerController_Picker.Instance = Player_Picker;
         World.Time.TargetFrameRate = 300;
-        instance[World] = this;
+        GameFlow.Register(World, this);
     }
 
     protected override void OnStart()
@@ -222,11 +232,5 @@ public sealed class GameManager : Behaviour
         SaveAll();
     }
 
-    protected override void OnDestroyed()
-    {
-        if (instance[World] == this)
-        {
-            instance[World] = null;
-        }
-    }
+    protected override void OnDestroyed() => GameFlow.Unregister(World, this);
 }

@@ -1,29 +1,18 @@
-using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
 using Game.UI;
 
-namespace Game.Core;
+namespace Game.Flow;
 
 /// <summary>
 /// On a desktop, Escape does what the on-screen close buttons do, topmost first: it folds the settings panel,
 /// else leaves a station or the shop. Enter or Space confirms the COLLECT of the reward panel or of the time-away
-/// panel (the panels whose main button only gives); no key ever presses a button that spends or sells.
+/// panel (the panels whose main button only gives); no key ever presses a button that spends or sells. The keys
+/// that steer are <see cref="Core.KeyboardSteering"/>.
 /// </summary>
 public sealed class KeyboardShortcuts : Behaviour
 {
-    /// <summary>
-    /// The direction WASD and the arrow keys point, as a drag on the screen would: x to the right, y up the screen,
-    /// each -1, 0 or 1.
-    /// </summary>
-    public static Vector2 Steering(InputState input) => new(
-        Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left),
-        Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down));
-
-    /// <summary>1 while either key is held, else 0.</summary>
-    public static int Held(InputState input, Key one, Key other) => input.IsKeyHeld(one) || input.IsKeyHeld(other) ? 1 : 0;
-
     protected override void OnUpdate()
     {
         var input = World.Input;
