@@ -146,9 +146,30 @@ public class WalkTests
         Assert.True(walkers.Where((_, i) => i is not 10 and not 11).All(static w => w.IsActiveAndEnabled));
     }
 
+    [Fact]
+    public void AParkedFrameStepLeavesThePhysicsStepCalledAfterTheBehaviourLeavesAndComesBack()
+    {
+        var world = TestWorld.Create();
+        var walker = world.CreateObject("walker").AddComponent<Walker>();
+        world.RunFrame(Clock.FixedStep);
+        walker.ParkFrameStep(true);
+        walker.Enabled = false;
+        world.RunFrame(Clock.FixedStep);
+        walker.Enabled = true;
+        walker.Updates = 0;
+        walker.PhysicsSteps = 0;
+
+        world.RunFrame(Clock.FixedStep);
+
+        Assert.Equal(0, walker.Updates);
+        Assert.Equal(1, walker.PhysicsSteps);
+    }
+
     private sealed class Walker : Behaviour
     {
         public int Updates { get; set; }
+
+        public int PhysicsSteps { get; set; }
 
         /// <summary>Done once, in the next frame step.</summary>
         public Action? Act { get; set; }
@@ -160,5 +181,7 @@ public class WalkTests
             Act = null;
             act?.Invoke();
         }
+
+        protected override void OnPhysicsStep() => PhysicsSteps++;
     }
 }
