@@ -83,7 +83,7 @@ public abstract class Behaviour : Component
         }
 
         IsFrameStepParked = parked;
-        GameObject.World.Lifecycle.UpdateList.SetParked(this, parked);
+        GameObject.World.Lifecycle.UpdateList.Refresh(this);
     }
 
     internal int RoutineCount { get; set; }

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// Creation, activation, start and destruction of behaviours, and the per-slot call lists.
 /// Behaviours turned on during a frame join the call lists at the next apply point; those turned
-/// off are skipped at once and leave the lists at that point, so lists never change while iterated.
+/// off have their bits cleared at once, so a walk under way passes them over, and leave the lists at that
+/// point, so lists never grow or close up while walked.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -33,7 +34,7 @@ internal sealed class Lifecycle
         ];
     }
 
-    public SlotList UpdateList { get; } = new(0);
+    public SlotList UpdateList { get; } = new(0, parks: true);
 
     public SlotList LateUpdateList { get; } = new(1);
 
@@ -286,7 +287,9 @@ internal sealed class Lifecycle
     {
         if (behaviour.IsInSlotLists)
         {
+            // Back on before it left: it is called again at its old places, in this walk too if it is still ahead.
             behaviour.IsLeavingSlotLists = false;
+            RefreshBits(behaviour);
             return;
         }
 
@@ -304,6 +307,18 @@ internal sealed class Lifecycle
 
         behaviour.IsLeavingSlotLists = true;
         leaving.Add(behaviour);
+        RefreshBits(behaviour);
+    }
+
+    private void RefreshBits(Behaviour behaviour)
+    {
+        foreach (var (slot, list) in lists)
+        {
+            if ((behaviour.Slots & slot) != 0)
+            {
+                list.Refresh(behaviour);
+            }
+        }
     }
 
     private void MarkDestroyed(GameObject gameObject)

@@ -1,29 +1,46 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Engine;
 
 /// <summary>
 /// The behaviours that override one slot, in the order they joined, and a bit per place saying whether the walk
-/// calls it. A behaviour that leaves leaves a hole at its place, found through the index it keeps, so leaving costs
-/// the same however long the list is; the holes are closed up once they make up half the list, which keeps the cost
-/// per leaver constant on average. A parked behaviour keeps its place but its bit is clear: a clip player with
-/// nothing to play parks its frame step and comes back at the same place in the order when it plays again. The
-/// walk goes from set bit to set bit, so holes and parked places cost it a bit each, 64 to a word.
+/// calls it: set while the behaviour is on and, in the frame-step list, not parked. A behaviour that leaves leaves a
+/// hole at its place, found through the index it keeps, so leaving costs the same however long the list is; the
+/// holes are closed up once they make up half the list, which keeps the cost per leaver constant on average. A
+/// parked behaviour keeps its place but its bit is clear: a clip player with nothing to play parks its frame step
+/// and comes back at the same place in the order when it plays again. The walk goes from set bit to set bit, so
+/// holes, parked places and behaviours switched off cost it a bit each, 64 to a word, and it never reads a
+/// behaviour it does not call.
 /// </summary>
 internal sealed class SlotList
 {
     private readonly int slot;
-    private Behaviour?[] items = new Behaviour?[64];
+    private readonly bool parks;
+    // The walk asks the memory for the behaviour this many places ahead of the one it calls (see FetchAhead); the
+    // entries array keeps as many places past the last word, so that ask never reads outside it.
+    private const int Ahead = 8;
+
+    private Behaviour?[] items = new Behaviour?[64 + Ahead];
     private ulong[] due = new ulong[1];
     private int length;
     private int holes;
 
+    // Set whenever a bit changes, so a walk reads its word again only after a call that changed something.
+    private bool changed;
+
+    // The place whose slot the walk is calling: its word, and its bit in the word.
+    private int callingWord;
+    private int callingBit;
+
     /// <param name="slot">Which of a behaviour's <see cref="Behaviour.SlotIndex"/> entries holds its place here.</param>
-    public SlotList(int slot)
+    /// <param name="parks">Whether a parked frame step clears the bit: true for the frame-step list only.</param>
+    public SlotList(int slot, bool parks = false)
     {
         this.slot = slot;
+        this.parks = parks;
     }
 
     /// <summary>The behaviours in the list, parked ones included, holes not.</summary>
@@ -31,16 +48,16 @@ internal sealed class SlotList
 
     public void Add(Behaviour behaviour)
     {
-        if (length == items.Length)
+        if (length + Ahead == items.Length)
         {
-            Array.Resize(ref items, items.Length * 2);
-            Array.Resize(ref due, items.Length / 64);
+            Array.Resize(ref items, (length * 2) + Ahead);
+            Array.Resize(ref due, length * 2 / 64);
         }
 
         var index = length++;
         behaviour.SlotIndex[slot] = index;
         items[index] = behaviour;
-        SetDue(index, !behaviour.IsFrameStepParked);
+        Refresh(behaviour);
     }
 
     public void Remove(Behaviour behaviour)
@@ -57,69 +74,138 @@ internal sealed class SlotList
         holes++;
     }
 
-    /// <summary>Parks or unparks the behaviour where it stands; safe during a walk, which reads the bits as it goes.</summary>
-    public void SetParked(Behaviour behaviour, bool parked)
+    /// <summary>
+    /// Sets the behaviour's bit from its state: switched on or off, parked or not. Takes effect at once, also
+    /// during a walk, which sees it when it reaches the behaviour's place.
+    /// </summary>
+    public void Refresh(Behaviour behaviour)
     {
         var index = behaviour.SlotIndex[slot];
         if (index >= 0)
         {
-            SetDue(index, !parked);
+            SetDue(index, behaviour.IsOn && !(parks && behaviour.IsFrameStepParked));
         }
     }
 
+    /// <summary>Whether a behaviour that is on sits in the list without being called.</summary>
     public bool IsParked(Behaviour behaviour)
     {
         var index = behaviour.SlotIndex[slot];
-        return index >= 0 && (due[index >> 6] & (1UL << index)) == 0;
+        return index >= 0 && behaviour.IsOn && (due[index >> 6] & (1UL << index)) == 0;
     }
 
     /// <summary>
-    /// Calls the slot of every due behaviour that is on, in order. Behaviours switched off, parked or unparked
-    /// during the walk are seen as the walk reaches them. The try is around the walk, not each call, so the calls
-    /// cost nothing extra; a slot that throws switches its behaviour off and the walk goes on after it.
+    /// Calls the slot of every due behaviour, in order. A behaviour switched off, parked or unparked during the walk
+    /// has its bit changed at once, and the walk sees it as it reaches its place. The try is around the walk, not
+    /// each call, so the calls cost nothing extra; a slot that throws switches its behaviour off and the walk goes
+    /// on at the next place.
     /// </summary>
     public void Call<TSlot>()
         where TSlot : struct, IFrameSlot
     {
-        // Nothing joins and nothing is closed up during a walk, so the arrays and the length hold still, and every
-        // index read below is inside them: the walk reads them without bounds checks.
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(items);
-        ref var dueBits = ref MemoryMarshal.GetArrayDataReference(due);
+        // Nothing joins and nothing is closed up during a walk, so these arrays and the length hold still.
+        var entries = items;
+        var dueBits = due;
         var words = (length + 63) >> 6;
-        var word = 0;
-        var next = 0;
-        while (word < words)
-        {
-            try
-            {
-                for (; word < words; word++, next = 0)
-                {
-                    ref var dueWord = ref Unsafe.Add(ref dueBits, word);
-                    var bits = dueWord & (ulong.MaxValue << next);
-                    while (bits != 0)
-                    {
-                        var bit = BitOperations.TrailingZeroCount(bits);
-                        next = bit + 1;
-                        var behaviour = Unsafe.Add(ref entries, (word << 6) + bit)!;
-                        if (behaviour.IsOn)
-                        {
-                            TSlot.Call(behaviour);
-                        }
+        var place = 0;
 
-                        // Read the word again: the call may have parked, unparked or removed a later behaviour.
-                        bits = next == 64 ? 0 : dueWord & (ulong.MaxValue << next);
-                    }
-                }
-            }
-            catch (Exception e)
+        // A slot may run a frame of its own, walking this list inside the walk: the outer walk then gets its place
+        // back, and reads its word afresh.
+        var outerWord = callingWord;
+        var outerBit = callingBit;
+        try
+        {
+            while (true)
             {
-                Unsafe.Add(ref entries, (word << 6) + next - 1)!.Faulted(TSlot.Name, e);
-                if (next == 64)
+                try
                 {
-                    word++;
-                    next = 0;
+                    Walk<TSlot>(entries, dueBits, words, place);
+                    return;
+                }
+                catch (Exception e)
+                {
+                    var thrower = (callingWord << 6) + callingBit;
+                    entries[thrower]!.Faulted(TSlot.Name, e);
+                    place = thrower + 1;
                 }
             }
+        }
+        finally
+        {
+            callingWord = outerWord;
+            callingBit = outerBit;
+            changed = true;
+        }
+    }
+
+    /// <summary>
+    /// The walk itself, from <paramref name="place"/> on. Kept apart from the try in <see cref="Call{TSlot}"/> so
+    /// its locals stay in registers; the place being called is kept in <see cref="callingWord"/> and
+    /// <see cref="callingBit"/>, so that a throw is pinned on its behaviour.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Walk<TSlot>(Behaviour?[] entries, ulong[] dueBits, int words, int place)
+        where TSlot : struct, IFrameSlot
+    {
+        var word = place >> 6;
+        if (word >= words)
+        {
+            return;
+        }
+
+        // Every place read below is below the length the walk began with, inside both arrays: no bounds checks.
+        // The walk keeps a reference to its word's first behaviour and one to the word itself, and those with the
+        // bits left to call fit the registers a call leaves alone.
+        ref var wordEntries = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(entries), word << 6);
+        ref var dueWord = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dueBits), word);
+        ref var end = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(dueBits), words);
+        var bits = dueWord & (ulong.MaxValue << place);
+        callingWord = word;
+        changed = false;
+        while (true)
+        {
+            while (bits != 0)
+            {
+                var bit = BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                callingBit = bit;
+                FetchAhead(ref Unsafe.Add(ref wordEntries, bit + Ahead));
+                TSlot.Call(Unsafe.Add(ref wordEntries, bit)!);
+
+                // The call changed some bits (switched a behaviour off or on, parked or unparked one): take this
+                // word's places after the caller afresh. Later words are read when the walk gets there.
+                if (changed)
+                {
+                    changed = false;
+                    bits = dueWord & (ulong.MaxValue << callingBit << 1);
+                }
+            }
+
+            dueWord = ref Unsafe.Add(ref dueWord, 1);
+            if (!Unsafe.IsAddressLessThan(ref dueWord, ref end))
+            {
+                return;
+            }
+
+            wordEntries = ref Unsafe.Add(ref wordEntries, 64);
+            callingWord++;
+            bits = dueWord;
+        }
+    }
+
+    /// <summary>
+    /// Asks the processor to bring in the behaviour at <paramref name="entry"/>, a hole or a parked one possibly.
+    /// Behaviours lie apart in memory, each among its own object, transform and lists, so without this each call
+    /// waits for its behaviour to arrive (a call needs its class, read from the object); a few places ahead, it has
+    /// arrived by the time the walk gets there. The address is only a hint: a prefetch never faults, on null or on
+    /// an address the collector has since moved.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void FetchAhead(ref Behaviour? entry)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0((void*)Unsafe.As<Behaviour?, nint>(ref entry));
         }
     }
 
@@ -209,6 +295,7 @@ internal sealed class SlotList
 
     private void SetDue(int index, bool isDue)
     {
+        changed = true;
         if (isDue)
         {
             due[index >> 6] |= 1UL << index;
