@@ -204,7 +204,17 @@ public struct CountText
     {
         if (fractions == null || fractionsMax != max)
         {
-            fractions = new string?[max + 1];
+            // A sell row's maximum is the stock, which falls with each sale: the texts of the old maximum go, but
+            // their array stays for the new one while it is long enough.
+            if (fractions == null || fractions.Length < max + 1)
+            {
+                fractions = new string?[max + 1];
+            }
+            else
+            {
+                Array.Clear(fractions, 0, Math.Min(fractions.Length, fractionsMax + 1));
+            }
+
             fractionsMax = max;
         }
 

@@ -67,6 +67,29 @@ public class CountTextTests
     }
 
     [Fact]
+    public void AFallingMaximumMakesOnlyItsNewTextsNotANewTableForEach()
+    {
+        // A sell row's "amount/stock" after each sale: the stock falls by one each time.
+        var row = default(CountText);
+        Assert.Equal("1/3000", row.Fraction(1, 3_000));
+        var shown = new string[100];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < shown.Length; i++)
+        {
+            shown[i] = row.Fraction(1, 2_999 - i);
+        }
+
+        var perSale = (GC.GetAllocatedBytesForCurrentThread() - before) / shown.Length;
+        Assert.Equal(Enumerable.Range(0, shown.Length).Select(i => "1/" + (2_999 - i)), shown);
+
+        // Only the new text itself; the table of a maximum near 3,000 alone would be 24 KB.
+        Assert.True(perSale < 100, $"{perSale} B a sale");
+        Assert.Equal("1/20", row.Fraction(1, 20));
+        Assert.Equal("5/20", row.Fraction(5, 20));
+        Assert.Equal("7/40", row.Fraction(7, 40));
+    }
+
+    [Fact]
     public void TheShopWritesTheExactSumWhileItFitsItsLabelAndTheSlotWritesItShort()
     {
         var world = FarmWorld.Start();
