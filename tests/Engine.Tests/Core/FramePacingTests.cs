@@ -19,14 +19,14 @@ public class FramePacingTests
     }
 
     [Theory]
-    [InlineData(false, false, true, 2)] // another window has the focus
-    [InlineData(true, false, false, 2)] // the game heard "focus lost", from a script or the window
+    [InlineData(false, false, true, 3)] // another window has the focus
+    [InlineData(true, false, false, 3)] // the game heard "focus lost", from a script or the window
     [InlineData(true, true, true, 0)] // minimised: nothing to draw into
-    public void InTheBackgroundTheFarmRunsSlowAndIsDrawnOnceASecond(bool windowFocused, bool minimised, bool gameFocused, int drawsIn2Seconds)
+    public void InTheBackgroundTheFarmRunsSlowAndIsDrawnEveryTwoSeconds(bool windowFocused, bool minimised, bool gameFocused, int drawsIn6Seconds)
     {
         var pacing = new FramePacing();
         var draws = 0;
-        for (var i = 0; i < 2 * FramePacing.BackgroundFrameRate; i++)
+        for (var i = 0; i < 6 * FramePacing.BackgroundFrameRate; i++)
         {
             pacing.BeginFrame(windowFocused, minimised, gameFocused, 60, 300);
             Assert.True(pacing.InBackground);
@@ -34,7 +34,7 @@ public class FramePacingTests
             draws += pacing.DrawsThisFrame ? 1 : 0;
         }
 
-        Assert.Equal(drawsIn2Seconds, draws);
+        Assert.Equal(drawsIn6Seconds, draws);
 
         pacing.BeginFrame(windowFocused: true, minimised: false, gameFocused: true, 60, 300);
         Assert.True(pacing.DrawsThisFrame);
