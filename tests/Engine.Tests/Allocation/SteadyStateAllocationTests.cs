@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Engine.Tests.Allocation;
 
 /// <summary>
@@ -56,12 +58,12 @@ public class SteadyStateAllocationTests
     /// <summary>Runs the frames and returns the bytes this thread allocated meanwhile.</summary>
     private static long RunFrames(World world, int count, float deltaTime)
     {
-        var start = GC.GetAllocatedBytesForCurrentThread();
+        var start = ThreadAllocations.Start();
         for (var i = 0; i < count; i++)
         {
             world.RunFrame(deltaTime);
         }
 
-        return GC.GetAllocatedBytesForCurrentThread() - start;
+        return ThreadAllocations.Since(start);
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Mathematics;
 using Engine.Tests.Core;
+using TestSupport;
 
 namespace Engine.Tests.Animation;
 
@@ -38,13 +39,13 @@ public class SteadyStateTests
         animator.Controller = controller;
 
         world.Frames(20);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < 100; i++)
         {
             animator.SetBool("Fast", i % 20 < 10);
             world.RunFrame(0.02f);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
     }
 }

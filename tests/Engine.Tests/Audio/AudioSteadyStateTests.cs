@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Tests.Core;
+using TestSupport;
 
 namespace Engine.Tests.Audio;
 
@@ -19,7 +20,7 @@ public class AudioSteadyStateTests
         }
 
         output.DiscardPending();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < 500; i++)
         {
             source.PlayOneShot(blip, 0.5f);
@@ -31,6 +32,6 @@ public class AudioSteadyStateTests
             world.RunFrame(0.02f);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
     }
 }

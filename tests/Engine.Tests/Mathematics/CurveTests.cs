@@ -1,4 +1,5 @@
 using Engine.Mathematics;
+using TestSupport;
 
 namespace Engine.Tests.Mathematics;
 
@@ -137,7 +138,7 @@ public class CurveTests
     {
         var curve = Wave();
         curve.Evaluate(1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
 
         var sum = 0f;
         for (var i = 0; i < 1000; i++)
@@ -145,7 +146,7 @@ public class CurveTests
             sum += curve.Evaluate(i * 0.01f);
         }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.True(float.IsFinite(sum));
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Mathematics;
+using TestSupport;
 
 namespace Engine.Tests.Mathematics;
 
@@ -63,7 +64,7 @@ public class GradientTests
     {
         var gradient = Rainbow();
         gradient.Evaluate(0.5f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
 
         var sum = 0f;
         for (var i = 0; i < 1000; i++)
@@ -71,7 +72,7 @@ public class GradientTests
             sum += gradient.Evaluate(i * 0.001f).G;
         }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.True(sum > 0f);
     }
 }

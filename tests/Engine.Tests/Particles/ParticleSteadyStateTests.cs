@@ -1,6 +1,7 @@
 using Engine.Mathematics;
 using Engine.Particles;
 using Engine.Tests.Core;
+using TestSupport;
 
 namespace Engine.Tests.Particles;
 
@@ -26,12 +27,12 @@ public class ParticleSteadyStateTests
         // The first stop and play size the list of emitters they reach; later ones reuse it.
         emitter.Stop();
         emitter.Play();
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         world.Frames(200);
         emitter.Stop();
         emitter.Play();
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.True(emitter.ParticleCount > 0);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Services;
+using TestSupport;
 
 namespace Engine.Tests.Services;
 
@@ -128,14 +129,14 @@ public sealed class GameRandomTests
         var random = new GameRandom(8);
         random.Range(0, 10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         float total = 0;
         for (int i = 0; i < 1000; i++)
         {
             total += random.Range(0, 10) + random.Range(0f, 1f) + random.Value;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.True(total > 0);
     }
 }

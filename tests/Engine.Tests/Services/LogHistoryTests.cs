@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine.Services;
+using TestSupport;
 
 namespace Engine.Tests.Services;
 
@@ -125,7 +126,7 @@ public sealed class LogHistoryTests
             log.Notice(Text);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < 1000; i++)
         {
             log.Info(Text);
@@ -133,7 +134,7 @@ public sealed class LogHistoryTests
             log.Notice(Text);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Engine.Services;
+using TestSupport;
 
 namespace Engine.Tests.Services;
 
@@ -610,9 +611,9 @@ public sealed class PreferenceStoreTests : IDisposable
         string[] keys = ["SaveData0", "SaveData1", "XP", "Level", "sfx"];
         Exercise(store, keys, 1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         Exercise(store, keys, 1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.Since(before);
 
         Assert.Equal(0, allocated);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
@@ -44,13 +45,13 @@ public class UIAllocationTests
             Round(i);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < 50; i++)
         {
             Round(i + 1);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.Equal(54, drags);
     }
 }

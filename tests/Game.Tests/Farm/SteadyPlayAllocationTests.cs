@@ -1,4 +1,5 @@
 using Bench.Farm;
+using TestSupport;
 
 namespace Game.Tests.Farm;
 
@@ -81,12 +82,12 @@ public class SteadyPlayAllocationTests
 
     private static long RunFrames(Engine.World world, int count)
     {
-        var start = GC.GetAllocatedBytesForCurrentThread();
+        var start = ThreadAllocations.Start();
         for (var i = 0; i < count; i++)
         {
             world.RunFrame(FullFarm.Dt);
         }
 
-        return GC.GetAllocatedBytesForCurrentThread() - start;
+        return ThreadAllocations.Since(start);
     }
 }

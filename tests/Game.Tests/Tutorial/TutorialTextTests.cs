@@ -13,6 +13,7 @@ using Game.Tests.Farm;
 using Game.Tests.Host;
 using Game.Tutorial;
 using Game.UI;
+using TestSupport;
 
 namespace Game.Tests.Tutorial;
 
@@ -159,11 +160,11 @@ public class TutorialTextTests
         // The engine allocates once (about 1.5 kB) the first time the shop changes shape; from then on no effect costs anything.
         squash.Play();
         world.RunFor(1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         squash.Play();
         burst.Play(new Vector2(270f, 480f));
         world.RunFor(2f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Since(before));
         Assert.False(squash.IsPlaying || burst.IsPlaying);
     }
 

@@ -4,6 +4,7 @@ using Game.Economy;
 using Game.MiniGames;
 using Game.Tests.Farm;
 using Game.UI;
+using TestSupport;
 
 namespace Game.Tests.UI;
 
@@ -73,13 +74,13 @@ public class CountTextTests
         var row = default(CountText);
         Assert.Equal("1/3000", row.Fraction(1, 3_000));
         var shown = new string[100];
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = ThreadAllocations.Start();
         for (var i = 0; i < shown.Length; i++)
         {
             shown[i] = row.Fraction(1, 2_999 - i);
         }
 
-        var perSale = (GC.GetAllocatedBytesForCurrentThread() - before) / shown.Length;
+        var perSale = (ThreadAllocations.Since(before)) / shown.Length;
         Assert.Equal(Enumerable.Range(0, shown.Length).Select(i => "1/" + (2_999 - i)), shown);
 
         // Only the new text itself; the table of a maximum near 3,000 alone would be 24 KB.
