@@ -40,7 +40,7 @@ public sealed class RaylibWindow : IWindowBackend
     private BillboardPass? billboards;
     private UIPass? ui;
     private AudioPlayer? audio;
-    private Func<string, float, Vector2>? measure;
+    private TextMeasure? measure;
     private string? captures;
 
     public bool CloseRequested => open && WindowShouldClose();

@@ -299,14 +299,14 @@ internal sealed class BillboardPass : IDisposable
 
     private TextPicture? Prepare(WorldLabel label, long frame)
     {
-        var content = label.Text;
-        if (string.IsNullOrEmpty(content))
+        var content = label.Chars;
+        if (content.IsEmpty)
         {
             return null;
         }
 
-        var key = new TextKey(content, TextPictures.Pack(RaylibColors.From(label.Color with { A = 1f })), TextPictures.Pack(RaylibColors.From(label.OutlineColor)), LabelOutlinePixels, false, LabelPixels, UI.UIAlignment.MiddleCenter);
-        return pictures.Get(key, frame);
+        var style = new TextStyle(TextPictures.Pack(RaylibColors.From(label.Color with { A = 1f })), TextPictures.Pack(RaylibColors.From(label.OutlineColor)), LabelOutlinePixels, false, LabelPixels, UI.UIAlignment.MiddleCenter);
+        return pictures.Get(content, style, frame);
     }
 
     // Insertion sort: nearly sorted from the last frame, so close to linear, and it allocates nothing.

@@ -94,7 +94,7 @@ internal sealed class UIPass
     private void DrawText(UIText label, in UIElementDraw item, long frame)
     {
         var alpha = item.Color.A;
-        var content = label.Text;
+        var content = label.Chars;
         var rect = item.Rect;
 
         // The picture is made at the canvas's scale; a local scale (a pop-in) only stretches it while it plays.
@@ -113,8 +113,8 @@ internal sealed class UIPass
         }
 
         var outline = label.OutlineColor is { } o ? TextPictures.Pack(RaylibColors.From(o)) : 0u;
-        var key = new TextKey(content, TextPictures.Pack(RaylibColors.From(item.Color with { A = 1f })), outline, label.OutlineWidth * baseScale, label.Bold, pixelSize, label.Alignment);
-        var picture = pictures.Get(key, frame);
+        var style = new TextStyle(TextPictures.Pack(RaylibColors.From(item.Color with { A = 1f })), outline, label.OutlineWidth * baseScale, label.Bold, pixelSize, label.Alignment);
+        var picture = pictures.Get(content, style, frame);
 
         // Rendering a new picture switched the blending for its own use.
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);

@@ -17,4 +17,26 @@ internal sealed class TextPicture
     public float Margin;
 
     public long LastUsedFrame;
+
+    // The characters are copied into a buffer the picture keeps when it is let go of and used for another text,
+    // so a counter that ticks over to a number never drawn before makes no string.
+    private char[] chars = [];
+    private int length;
+
+    public ReadOnlySpan<char> Text => chars.AsSpan(0, length);
+
+    public TextStyle Style { get; private set; }
+
+    /// <summary>Makes this the picture of <paramref name="text"/> in <paramref name="style"/>; never while it is among the pictures kept, whose places follow their keys.</summary>
+    public void SetKey(ReadOnlySpan<char> text, in TextStyle style)
+    {
+        if (chars.Length < text.Length)
+        {
+            chars = new char[Math.Max(text.Length, 2 * chars.Length)];
+        }
+
+        text.CopyTo(chars);
+        length = text.Length;
+        Style = style;
+    }
 }

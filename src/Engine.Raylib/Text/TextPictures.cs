@@ -15,8 +15,10 @@ internal sealed class TextPictures : IDisposable
 {
     private const long UnusedFramesBeforeFree = 120;
 
-    private readonly Dictionary<TextKey, TextPicture> pictures = new();
-    private readonly List<TextKey> stale = new();
+    // Each picture is its own key; a label's characters find theirs through the alternate lookup, with no string.
+    private readonly HashSet<TextPicture> pictures = new(TextPictureComparer.Instance);
+    private readonly HashSet<TextPicture>.AlternateLookup<TextKey> byText;
+    private readonly List<TextPicture> stale = new();
 
     // Pictures let go of, kept for the next new text: counters that tick over make new texts all the time, and a
     // fresh object for each would be garbage every few frames.
@@ -31,6 +33,7 @@ internal sealed class TextPictures : IDisposable
         this.text = text;
         this.stats = stats;
         this.log = log;
+        byText = pictures.GetAlternateLookup<TextKey>();
         Atlas = new TextAtlas();
         Sprites = new AtlasSprites(Atlas, stats);
     }
@@ -43,21 +46,28 @@ internal sealed class TextPictures : IDisposable
     public int Count => pictures.Count;
 
     /// <summary>
-    /// The picture of <paramref name="key"/>, rendered first if there is none; null when it cannot fit the atlas.
-    /// Renders into a texture, so it must not be called inside the 3D pass.
+    /// The picture of <paramref name="content"/> in <paramref name="style"/>, rendered first if there is none; null
+    /// when it cannot fit the atlas. Renders into a texture, so it must not be called inside the 3D pass.
     /// </summary>
-    public TextPicture? Get(in TextKey key, long frame)
+    public TextPicture? Get(ReadOnlySpan<char> content, in TextStyle style, long frame)
     {
-        if (pictures.TryGetValue(key, out var picture) && picture.Generation == Atlas.Generation)
+        if (byText.TryGetValue(new TextKey(content, style), out var picture))
         {
-            picture.LastUsedFrame = frame;
-            return picture;
+            if (picture.Generation == Atlas.Generation)
+            {
+                picture.LastUsedFrame = frame;
+                return picture;
+            }
+
+            // Its slot went with an earlier atlas: it is drawn again, in whichever picture comes spare first.
+            pictures.Remove(picture);
+            spare.Push(picture);
         }
 
-        picture = Render(key, frame);
+        picture = Render(content, style, frame);
         if (picture != null)
         {
-            pictures[key] = picture;
+            pictures.Add(picture);
         }
 
         return picture;
@@ -82,34 +92,33 @@ internal sealed class TextPictures : IDisposable
     private void FreeOlderThan(long frame)
     {
         stale.Clear();
-        foreach (var (key, picture) in pictures)
+        foreach (var picture in pictures)
         {
             if (picture.LastUsedFrame < frame || picture.Generation != Atlas.Generation)
             {
-                stale.Add(key);
+                stale.Add(picture);
             }
         }
 
-        foreach (var key in stale)
+        foreach (var picture in stale)
         {
-            var picture = pictures[key];
             if (picture.Generation == Atlas.Generation)
             {
                 Atlas.Free(picture.Slot);
             }
 
-            pictures.Remove(key);
+            pictures.Remove(picture);
             spare.Push(picture);
         }
 
         stale.Clear();
     }
 
-    private TextPicture? Render(in TextKey key, long frame)
+    private TextPicture? Render(ReadOnlySpan<char> content, in TextStyle style, long frame)
     {
-        var block = text.Measure(key.Text, key.PixelSize);
-        var outline = Unpack(key.Outline);
-        var margin = MathF.Ceiling((outline.A > 0 ? key.OutlineWidth : 0f) + (key.Bold ? TextRenderer.BoldShift(key.PixelSize) : 0f)) + 2f;
+        var block = text.Measure(content, style.PixelSize);
+        var outline = Unpack(style.Outline);
+        var margin = MathF.Ceiling((outline.A > 0 ? style.OutlineWidth : 0f) + (style.Bold ? TextRenderer.BoldShift(style.PixelSize) : 0f)) + 2f;
         var width = (int)MathF.Ceiling(block.X + (2f * margin));
         var height = (int)MathF.Ceiling(block.Y + (2f * margin));
         if (!Allocate(width, height, frame, out var slot))
@@ -117,7 +126,7 @@ internal sealed class TextPictures : IDisposable
             if (!reportedTooLarge)
             {
                 reportedTooLarge = true;
-                log.Error($"A text of {width}x{height} pixels does not fit the {TextAtlas.Size}x{TextAtlas.Size} text atlas and is not drawn: '{key.Text}'.");
+                log.Error($"A text of {width}x{height} pixels does not fit the {TextAtlas.Size}x{TextAtlas.Size} text atlas and is not drawn: '{content}'.");
             }
 
             return null;
@@ -131,11 +140,12 @@ internal sealed class TextPictures : IDisposable
         BeginBlendMode(BlendMode.CustomSeparate);
         Color? edge = outline.A > 0 ? outline : null;
         var area = new Vector4(slot.X + margin, slot.Y + margin, block.X, block.Y);
-        text.Draw(key.Text, area, key.PixelSize, key.Alignment, Unpack(key.Fill), edge, key.OutlineWidth, key.Bold);
+        text.Draw(content, area, style.PixelSize, style.Alignment, Unpack(style.Fill), edge, style.OutlineWidth, style.Bold);
         EndBlendMode();
         Atlas.EndSlot();
         stats.BatchFlushed();
         var picture = spare.TryPop(out var reused) ? reused : new TextPicture();
+        picture.SetKey(content, style);
         picture.Slot = slot;
         picture.Generation = Atlas.Generation;
         picture.Block = block;
@@ -158,7 +168,7 @@ internal sealed class TextPictures : IDisposable
             return true;
         }
 
-        foreach (var picture in pictures.Values)
+        foreach (var picture in pictures)
         {
             spare.Push(picture);
         }

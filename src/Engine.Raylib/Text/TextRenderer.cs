@@ -77,9 +77,9 @@ internal sealed class TextRenderer : IDisposable
     public static float BoldShift(float fontSize) => MathF.Max(1f, fontSize * 0.04f);
 
     /// <summary>Width of the widest line and height of all lines, in the units of <paramref name="fontSize"/>.</summary>
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
         {
             return Vector2.Zero;
         }
@@ -99,9 +99,9 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Draws <paramref name="text"/> aligned in <paramref name="rect"/> (x, y, width, height in screen pixels).</summary>
-    public void Draw(string text, Vector4 rect, float fontSize, UIAlignment alignment, RlColor color, RlColor? outline, float outlineWidth, bool bold)
+    public void Draw(ReadOnlySpan<char> text, Vector4 rect, float fontSize, UIAlignment alignment, RlColor color, RlColor? outline, float outlineWidth, bool bold)
     {
-        if (string.IsNullOrEmpty(text) || fontSize < 0.5f || (color.A == 0 && (outline == null || outline.Value.A == 0)))
+        if (text.IsEmpty || fontSize < 0.5f || (color.A == 0 && (outline == null || outline.Value.A == 0)))
         {
             return;
         }
@@ -142,13 +142,13 @@ internal sealed class TextRenderer : IDisposable
 
     private static float BlockHeight(int lines, float fontSize) => fontSize * (1f + ((lines - 1) * LinePitch));
 
-    private static int LineEnd(string text, int start)
+    private static int LineEnd(ReadOnlySpan<char> text, int start)
     {
-        var end = text.IndexOf('\n', start);
-        return end < 0 ? text.Length : end;
+        var end = text[start..].IndexOf('\n');
+        return end < 0 ? text.Length : start + end;
     }
 
-    private static int CountLines(string text)
+    private static int CountLines(ReadOnlySpan<char> text)
     {
         var lines = 1;
         foreach (var c in text)
@@ -162,7 +162,7 @@ internal sealed class TextRenderer : IDisposable
         return lines;
     }
 
-    private static int NextCodepoint(string text, ref int i)
+    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
         var c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -234,7 +234,7 @@ internal sealed class TextRenderer : IDisposable
 
     private float Spacing(float fontSize) => spacingPerSize * fontSize;
 
-    private float LineWidth(string text, int start, int end, float fontSize)
+    private float LineWidth(ReadOnlySpan<char> text, int start, int end, float fontSize)
     {
         var scale = fontSize / large.BaseSize;
         var spacing = Spacing(fontSize);
@@ -254,7 +254,7 @@ internal sealed class TextRenderer : IDisposable
         return glyphs > 0 ? width - spacing : 0f;
     }
 
-    private void DrawLines(string text, FontFace face, Vector4 rect, float top, float shiftX, int column, float fontSize, RlColor color, bool bold)
+    private void DrawLines(ReadOnlySpan<char> text, FontFace face, Vector4 rect, float top, float shiftX, int column, float fontSize, RlColor color, bool bold)
     {
         var start = 0;
         var lineTop = top;
@@ -282,7 +282,7 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    private void DrawLine(string text, int start, int end, FontFace face, Vector2 origin, float fontSize, RlColor color)
+    private void DrawLine(ReadOnlySpan<char> text, int start, int end, FontFace face, Vector2 origin, float fontSize, RlColor color)
     {
         var layoutScale = fontSize / large.BaseSize;
         var glyphScale = fontSize / face.BaseSize;

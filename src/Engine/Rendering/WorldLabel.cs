@@ -6,7 +6,17 @@ namespace Engine.Rendering;
 /// <summary>Text shown in the world at its object's position, facing the camera: price signs, counters.</summary>
 public sealed class WorldLabel : Behaviour, ILabel, IRenderListItem
 {
-    public string Text { get; set; } = string.Empty;
+    private LabelText text;
+
+    /// <summary>The text as a string; for text given as characters, made when first read after a change.</summary>
+    public string Text
+    {
+        get => text.Text;
+        set => text.Text = value;
+    }
+
+    /// <summary>The text's characters, for drawing without a string.</summary>
+    public ReadOnlySpan<char> Chars => text.Chars;
 
     public Color Color { get; set; } = Color.White;
 
@@ -25,6 +35,15 @@ public sealed class WorldLabel : Behaviour, ILabel, IRenderListItem
     {
         get => renderListIndex;
         set => renderListIndex = value;
+    }
+
+    /// <summary>Shows <paramref name="value"/>, copied into the label's own buffer; the same characters again change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> value) => text.Set(value);
+
+    protected internal override void OnCopied()
+    {
+        base.OnCopied();
+        text.LeaveBuffer();
     }
 
     protected override void OnActivated() => World.Rendering.Labels.Add(this);

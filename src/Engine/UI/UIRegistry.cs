@@ -37,7 +37,7 @@ public sealed class UIRegistry
     /// Size of a text in the units of its font size, from the text and the font size. The backend sets one that
     /// knows its font; until then <see cref="UIText.ApproximateMeasure"/> stands in, so layout works headless.
     /// </summary>
-    public Func<string, float, Vector2>? MeasureText { get; set; }
+    public TextMeasure? MeasureText { get; set; }
 
     public int CanvasCount => canvases.Count;
 
@@ -103,7 +103,7 @@ public sealed class UIRegistry
         return canvases[index];
     }
 
-    public Vector2 Measure(string text, float fontSize) => MeasureText?.Invoke(text, fontSize) ?? UIText.ApproximateMeasure(text, fontSize);
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => MeasureText?.Invoke(text, fontSize) ?? UIText.ApproximateMeasure(text, fontSize);
 
     /// <summary>Replaces the contents of <paramref name="into"/> with the visible graphics in draw order.</summary>
     public void CollectDrawList(List<UIElementDraw> into)

@@ -10,14 +10,21 @@ public sealed class UIText : UIGraphic, ILabel
     private const float ApproximateGlyphWidth = 0.55f;
     private const float ApproximateLinePitch = 1.2f;
 
-    private string text = string.Empty;
+    private LabelText text;
     private float fontSize = 36f;
 
+    /// <summary>The text as a string; for text given as characters, made when first read after a change.</summary>
     public string Text
     {
-        get => text;
-        set => text = value ?? string.Empty;
+        get => text.Text;
+        set => text.Text = value;
     }
+
+    /// <summary>The text's characters, for measuring and drawing without a string.</summary>
+    public ReadOnlySpan<char> Chars => text.Chars;
+
+    /// <summary>Shows <paramref name="value"/>, copied into the label's own buffer; the same characters again change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> value) => text.Set(value);
 
     /// <summary>Height of the font in reference pixels; never below 1.</summary>
     public float FontSize
@@ -37,15 +44,21 @@ public sealed class UIText : UIGraphic, ILabel
     public float OutlineWidth { get; set; } = 2f;
 
     /// <summary>Width and height of the text in reference pixels, by the world's measure.</summary>
-    public Vector2 PreferredSize => UIRegistry.Of(World).Measure(text, fontSize);
+    public Vector2 PreferredSize => UIRegistry.Of(World).Measure(Chars, fontSize);
+
+    protected internal override void OnCopied()
+    {
+        base.OnCopied();
+        text.LeaveBuffer();
+    }
 
     /// <summary>
     /// A stand-in for a font's measure: each line as wide as its characters at an average glyph width,
     /// lines one font size high with a fifth of it between them. Close enough to lay out without a font.
     /// </summary>
-    public static Vector2 ApproximateMeasure(string text, float fontSize)
+    public static Vector2 ApproximateMeasure(ReadOnlySpan<char> text, float fontSize)
     {
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
         {
             return Vector2.Zero;
         }

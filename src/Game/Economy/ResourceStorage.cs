@@ -110,7 +110,7 @@ public sealed class ResourceStorage : Behaviour, IClickable
     {
         if (Count_txt != null)
         {
-            Count_txt.Text = countText.Fraction(CurrentCount, StorageMax);
+            Count_txt.SetText(countText.Fraction(CurrentCount, StorageMax));
         }
     }
 

@@ -166,7 +166,7 @@ public sealed class SellPackage : PooledBehaviour
     {
         if (SellAmount_txt != null)
         {
-            SellAmount_txt.Text = amountText.Fraction(ItemSellAmount, MaxSellAmount, SellAmount_txt);
+            SellAmount_txt.SetText(amountText.Fraction(ItemSellAmount, MaxSellAmount, SellAmount_txt));
             FitAmount(SellAmount_txt);
         }
 
@@ -174,7 +174,7 @@ public sealed class SellPackage : PooledBehaviour
         CoinSellAmount = Counts.Times(ItemSellAmount, price);
         if (CoinAmount_txt != null)
         {
-            CoinAmount_txt.Text = coinText.Number(CoinSellAmount, CoinAmount_txt);
+            CoinAmount_txt.SetText(coinText.Number(CoinSellAmount, CoinAmount_txt));
         }
 
         if (Plus_btn != null)
@@ -202,7 +202,7 @@ public sealed class SellPackage : PooledBehaviour
         }
 
         var room = label.GetComponent<UIRect>()?.Size.X ?? 0f;
-        var width = UIRegistry.Of(World).Measure(label.Text, amountFontSize).X;
+        var width = UIRegistry.Of(World).Measure(label.Chars, amountFontSize).X;
         label.FontSize = room > 0f && width > room ? amountFontSize * room / width : amountFontSize;
     }
 

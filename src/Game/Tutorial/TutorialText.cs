@@ -44,7 +44,7 @@ public sealed class TutorialText : Behaviour
     private string? measuredText;
 
     [NotCopied]
-    private Func<string, float, Vector2>? measuredBy;
+    private TextMeasure? measuredBy;
 
     [NotCopied]
     private Vector2 measured;

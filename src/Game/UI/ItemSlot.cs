@@ -56,7 +56,7 @@ public sealed class ItemSlot : Behaviour
     {
         if (Count_txt != null)
         {
-            Count_txt.Text = countText.Times(num);
+            Count_txt.SetText(countText.Times(num));
         }
     }
 }

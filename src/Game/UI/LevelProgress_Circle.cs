@@ -72,12 +72,12 @@ public sealed class LevelProgress_Circle : Behaviour
         var n = isTestNum ? testLevel : levelNum;
         if (num1_text != null)
         {
-            num1_text.Text = num1.Number(n);
+            num1_text.SetText(num1.Number(n));
         }
 
         if (num2_text != null)
         {
-            num2_text.Text = num2.Number(n == int.MaxValue ? n : n + 1);
+            num2_text.SetText(num2.Number(n == int.MaxValue ? n : n + 1));
         }
 
         if (fillImage != null)

@@ -5,8 +5,8 @@ namespace Game.Tests.Farm;
 
 /// <summary>
 /// Once the full farm has settled, a frame of play allocates nothing wherever the player is: on the map, mowing a
-/// field, carrying a barn's animals or at an oven, with the progress file written to disk as the game goes; at the
-/// shop, only a sale does, for the new numbers its row shows. These count bytes, not time, on the game's own thread
+/// field, carrying a barn's animals, at an oven or selling at the shop (each sale shows numbers never shown before),
+/// with the progress file written to disk as the game goes. These count bytes, not time, on the game's own thread
 /// (the file's writes run on another).
 /// </summary>
 public class SteadyPlayAllocationTests
@@ -16,11 +16,7 @@ public class SteadyPlayAllocationTests
     private const int WarmUpFrames = 21_600;
     private const int MeasuredFrames = 3_600;
 
-    // Room for the texts of a sale: the row's "n/max" after the amount is brought down to one and after the sale
-    // (each written exact and, when that is too wide, short) and the coins it is worth.
-    private const long SaleTextBytes = 5 * 64;
-
-    public static TheoryData<string> Stations => new(StationPlay.Names().Where(name => name != StationPlay.Shop));
+    public static TheoryData<string> Stations => new(StationPlay.Names());
 
     [Theory]
     [MemberData(nameof(Stations))]
@@ -33,32 +29,6 @@ public class SteadyPlayAllocationTests
         // Throws unless the player worked, goods came in and the file was written while measured.
         play.RequirePlayed(before, play.Read());
         Assert.Equal(0, allocated);
-    });
-
-    [Fact]
-    public void AtTheShopOnlyASaleAllocatesAndOnlyItsTexts() => AfterWarmUp(StationPlay.Shop, play =>
-    {
-        var before = play.Read();
-        long betweenSales = 0;
-        long inSales = 0;
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var sales = play.Read().Work;
-            var bytes = RunFrames(play.Farm.World, 1);
-            if (play.Read().Work == sales)
-            {
-                betweenSales += bytes;
-            }
-            else
-            {
-                inSales += bytes;
-            }
-        }
-
-        var after = play.Read();
-        play.RequirePlayed(before, after);
-        Assert.Equal(0, betweenSales);
-        Assert.True(inSales <= (after.Work - before.Work) * SaleTextBytes, $"{after.Work - before.Work} sales allocated {inSales} B");
     });
 
     /// <summary>Loads the farm with the player at <paramref name="station"/>, plays the warm-up, measures, and checks the farm held together.</summary>

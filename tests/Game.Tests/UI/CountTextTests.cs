@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Core;
 using Game.Economy;
 using Game.MiniGames;
@@ -18,76 +19,67 @@ public class CountTextTests
     [InlineData(12_599, "12.5K")]
     [InlineData(99_999, "99.9K")]
     [InlineData(100_000, "100K")]
+    [InlineData(100_900, "100K")]
+    [InlineData(101_000, "101K")]
     [InlineData(999_999, "999K")]
     [InlineData(1_000_000, "1M")]
     [InlineData(3_200_000, "3.2M")]
     [InlineData(999_999_999, "999M")]
     [InlineData(1_000_000_000, "1B")]
     [InlineData(int.MaxValue, "2.1B")]
+    [InlineData(-7, "-7")]
     [InlineData(-12_500, "-12.5K")]
     [InlineData(int.MinValue, "-2.1B")]
     public void LargeNumbersAreWrittenShortAndRoundedDown(int value, string shown)
     {
         Assert.Equal(shown, CountText.Short(value));
         var text = default(CountText);
-        Assert.Equal(shown + " x", text.Times(value));
+        Assert.Equal(shown + " x", text.Times(value).ToString());
+        Assert.Equal(shown, text.Number(value).ToString());
+        Assert.Equal(shown + "/" + shown, text.Fraction(value, value).ToString());
     }
 
     [Fact]
-    public void AnUnchangedCountMakesNoNewTextAndAChangeOfFormDoes()
+    public void OneCountTextWritesEachFormInTurn()
     {
         var text = default(CountText);
-        var first = text.Times(12_500);
-        Assert.Same(first, text.Times(12_500));
-        Assert.Equal("12.5K/25K", text.Fraction(12_500, 25_000));
-        Assert.Equal("12.5K", text.Number(12_500));
-        Assert.Equal("12.5K x", text.Times(12_500));
-        Assert.NotSame(first, text.Times(12_600));
+        Assert.Equal("12.5K x", text.Times(12_500).ToString());
+        Assert.Equal("12.5K x", text.Times(12_500).ToString());
+        Assert.Equal("12.5K/25K", text.Fraction(12_500, 25_000).ToString());
+        Assert.Equal("12.5K", text.Number(12_500).ToString());
+        Assert.Equal("12.6K x", text.Times(12_600).ToString());
+
+        // A storage filling and emptying, its maximum raised, and over full.
+        Assert.Equal("7/20", text.Fraction(7, 20).ToString());
+        Assert.Equal("8/20", text.Fraction(8, 20).ToString());
+        Assert.Equal("7/20", text.Fraction(7, 20).ToString());
+        Assert.Equal("7/30", text.Fraction(7, 30).ToString());
+        Assert.Equal("21/20", text.Fraction(21, 20).ToString());
+        Assert.Equal("12K/9", text.Fraction(12_000, 9).ToString());
     }
 
     [Fact]
-    public void ACountThatKeepsItsShownTextOrComesBackToAnEarlierOneMakesNoNewText()
+    public void ASaleShowsItsNewCountsInItsLabelsWithoutMakingAString()
     {
-        var slot = default(CountText);
-        var shown = slot.Times(12_500);
-        Assert.Same(shown, slot.Times(12_599));
-        Assert.Equal("12.6K x", slot.Times(12_600));
-        Assert.Equal("-12.5K x", slot.Times(-12_500));
-        Assert.Equal("100K x", slot.Times(100_000));
-        Assert.Same(slot.Times(100_900), slot.Times(100_000));
-        Assert.Equal("101K x", slot.Times(101_000));
-
-        // A storage filling and emptying shows each "n/max" it made before, and a changed maximum its own.
-        var storage = default(CountText);
-        var seven = storage.Fraction(7, 20);
-        storage.Fraction(8, 20);
-        Assert.Same(seven, storage.Fraction(7, 20));
-        Assert.Equal("7/30", storage.Fraction(7, 30));
-        Assert.Equal("21/20", storage.Fraction(21, 20));
-        Assert.Same(default(CountText).Times(42), default(CountText).Times(42));
-    }
-
-    [Fact]
-    public void AFallingMaximumMakesOnlyItsNewTextsNotANewTableForEach()
-    {
-        // A sell row's "amount/stock" after each sale: the stock falls by one each time.
+        // A sell row's "amount/stock" and coin sum, and the slot's "n x", after each sale: the stock falls by one.
+        var world = new World(WorldServices.InMemory());
+        var amount = world.CreateObject("Amount").AddComponent<UIText>();
+        var slot = world.CreateObject("Slot").AddComponent<UIText>();
         var row = default(CountText);
-        Assert.Equal("1/3000", row.Fraction(1, 3_000));
-        var shown = new string[100];
+        var count = default(CountText);
+        amount.SetText(row.Fraction(1, 3_000));
+        slot.SetText(count.Times(999_999));
+        const int Sales = 100;
         var before = ThreadAllocations.Start();
-        for (var i = 0; i < shown.Length; i++)
+        for (var i = 1; i <= Sales; i++)
         {
-            shown[i] = row.Fraction(1, 2_999 - i);
+            amount.SetText(row.Fraction(1, 3_000 - i));
+            slot.SetText(count.Times(1_000_000 - (i * 1_000)));
         }
 
-        var perSale = (ThreadAllocations.Since(before)) / shown.Length;
-        Assert.Equal(Enumerable.Range(0, shown.Length).Select(i => "1/" + (2_999 - i)), shown);
-
-        // Only the new text itself; the table of a maximum near 3,000 alone would be 24 KB.
-        Assert.True(perSale < 100, $"{perSale} B a sale");
-        Assert.Equal("1/20", row.Fraction(1, 20));
-        Assert.Equal("5/20", row.Fraction(5, 20));
-        Assert.Equal("7/40", row.Fraction(7, 40));
+        Assert.Equal(0, ThreadAllocations.Since(before));
+        Assert.Equal("1/2900", amount.Text);
+        Assert.Equal("900K x", slot.Text);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Engine.Animation;
+using Engine.UI;
 using Game.Core;
 using Game.Economy;
 using Game.Flow;
@@ -66,14 +67,22 @@ public class ScreenUiTests
     [Fact]
     public void CountTextsAreMadeOnlyWhenTheCountChanges()
     {
+        var world = new World(WorldServices.InMemory());
+        var label = world.CreateObject("Count").AddComponent<UIText>();
         var count = default(CountText);
-        var three = count.Times(3);
-        Assert.Same(three, count.Times(3));
-        Assert.Equal("4 x", count.Times(4));
-        var fraction = count.Fraction(4, 20);
+        label.SetText(count.Times(3));
+        var three = label.Text;
+        label.SetText(count.Times(3));
+        Assert.Same(three, label.Text);
+        label.SetText(count.Times(4));
+        Assert.Equal("4 x", label.Text);
+        label.SetText(count.Fraction(4, 20));
+        var fraction = label.Text;
         Assert.Equal("4/20", fraction);
-        Assert.Same(fraction, count.Fraction(4, 20));
-        Assert.Equal("4/25", count.Fraction(4, 25));
+        label.SetText(count.Fraction(4, 20));
+        Assert.Same(fraction, label.Text);
+        label.SetText(count.Fraction(4, 25));
+        Assert.Equal("4/25", label.Text);
     }
 
     [Fact]
