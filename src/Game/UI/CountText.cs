@@ -7,7 +7,8 @@ namespace Game.UI;
 /// The count texts the HUD, the signs and the shop show ("12 x", "3/20", "12.5K"), written as characters into a
 /// buffer of their own and handed to a label with <see cref="UIText.SetText"/>, so a count never shown before makes
 /// no string. Numbers above 9,999 are written short (12.5K, 3.2M, 2.1B); where a label has the room, the exact
-/// number is written instead. A frame that shows the same count again only compares it.
+/// number is written instead. A frame that shows the same count again only compares it. The characters each method
+/// gives back hold until the next call on the same count text.
 /// </summary>
 public struct CountText
 {
@@ -28,7 +29,7 @@ public struct CountText
     private char[]? chars;
     private int length;
 
-    /// <summary>"n x", as an item slot shows it; the characters hold until the next count asked of this text.</summary>
+    /// <summary>"n x", as an item slot shows it.</summary>
     public ReadOnlySpan<char> Times(int count)
     {
         if (!Holds(KindTimes, count, 0, null))
