@@ -33,6 +33,9 @@ public sealed class TutorialText : Behaviour
     /// </summary>
     public GameObject[] ShownInstead = [];
 
+    /// <summary>The HUD's corners (the goods' slots, the level badge, the buttons), which the line never covers while a free place is left.</summary>
+    public GameObject[] KeepClearOf = [];
+
     [NotCopied]
     private ITutorialTarget? step;
 
@@ -48,6 +51,13 @@ public sealed class TutorialText : Behaviour
 
     [NotCopied]
     private Vector2 measured;
+
+    // Filled anew at each placing, kept so that placing allocates nothing.
+    [NotCopied]
+    private readonly List<UIGraphic> clearOfGraphics = [];
+
+    [NotCopied]
+    private readonly List<UIGraphic> clearOf = [];
 
     public string Text => Text_txt?.Text ?? string.Empty;
 
@@ -128,10 +138,37 @@ public sealed class TutorialText : Behaviour
     /// <summary>
     /// Sizes the label to its text and puts it on the side of the pointer with more room, centred on it, or over it
     /// when neither side has room; an element wider than half the screen has no room beside it, so the label goes
-    /// below it (above when below is full).
-    /// Last, the label is pushed inside the screen's margins.
+    /// below it (above when below is full). Each place is pushed inside the screen's margins. Where that place
+    /// would cover the HUD, the label takes the first free one of below, above and the other side, and stays where
+    /// it was when none is free.
     /// </summary>
     private void Arrange(Vector4 target)
+    {
+        var (corner, size, gap) = FirstPlace(target);
+        GatherKeptClear();
+        if (!IsFree(corner, size, target))
+        {
+            var center = new Vector2(target.X + (target.Z * 0.5f), target.Y + (target.W * 0.5f));
+            var below = new Vector2(center.X - (size.X * 0.5f), target.Y + target.W + gap);
+            var above = new Vector2(center.X - (size.X * 0.5f), target.Y - gap - size.Y);
+            var otherSide = new Vector2(corner.X + (size.X * 0.5f) < center.X ? target.X + target.Z + gap : target.X - gap - size.X, center.Y - (size.Y * 0.5f));
+            foreach (var candidate in (ReadOnlySpan<Vector2>)[below, above, otherSide])
+            {
+                var placed = OnScreen(candidate, size);
+                if (IsFree(placed, size, target))
+                {
+                    corner = placed;
+                    break;
+                }
+            }
+        }
+
+        var scale = rect!.Scale;
+        rect.PlaceAt(Vector2.Zero, corner / scale, size / scale);
+    }
+
+    /// <summary>The place the label takes when nothing is in its way, its size and the gap, all in screen pixels.</summary>
+    private (Vector2 Corner, Vector2 Size, float Gap) FirstPlace(Vector4 target)
     {
         var scale = rect!.Scale;
         var measure = UIRegistry.Of(World).MeasureText;
@@ -171,8 +208,75 @@ public sealed class TutorialText : Behaviour
             }
         }
 
-        corner.X = Math.Clamp(corner.X, margin, MathF.Max(margin, width - margin - size.X));
-        corner.Y = Math.Clamp(corner.Y, margin, MathF.Max(margin, height - margin - size.Y));
-        rect.PlaceAt(Vector2.Zero, corner / scale, size / scale);
+        return (OnScreen(corner, size), size, gap);
     }
+
+    /// <summary>Pushes a place for the label inside the screen's margins.</summary>
+    private Vector2 OnScreen(Vector2 corner, Vector2 size)
+    {
+        var margin = Margin * rect!.Scale;
+        float width = World.Screen.Width, height = World.Screen.Height;
+        return new Vector2(
+            Math.Clamp(corner.X, margin, MathF.Max(margin, width - margin - size.X)),
+            Math.Clamp(corner.Y, margin, MathF.Max(margin, height - margin - size.Y)));
+    }
+
+    /// <summary>What the HUD's kept-clear parts show now.</summary>
+    private void GatherKeptClear()
+    {
+        clearOf.Clear();
+        foreach (var part in KeepClearOf)
+        {
+            if (!part.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            clearOfGraphics.Clear();
+            part.GetComponentsInChildren(clearOfGraphics);
+            foreach (var graphic in clearOfGraphics)
+            {
+                if (graphic.IsActiveAndEnabled && graphic.Color.A > 0f && !(graphic is UIText text && text.Chars.IsEmpty))
+                {
+                    clearOf.Add(graphic);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the label at <paramref name="corner"/> covers neither what it points at nor the HUD kept clear.</summary>
+    private bool IsFree(Vector2 corner, Vector2 size, Vector4 target)
+    {
+        var box = new Vector4(corner.X, corner.Y, size.X, size.Y);
+        if (Overlaps(box, target))
+        {
+            return false;
+        }
+
+        foreach (var graphic in clearOf)
+        {
+            var shown = graphic.Rect.VisualRect;
+            if (!Overlaps(box, shown))
+            {
+                continue;
+            }
+
+            // A caption's box is wider than its letters; only the letters count, measured only when the box is hit.
+            if (graphic is UIText { Alignment: UIAlignment.MiddleCenter } text)
+            {
+                var letters = text.PreferredSize.X * graphic.Rect.Scale;
+                if (letters < shown.Z && !Overlaps(box, new Vector4(shown.X + ((shown.Z - letters) * 0.5f), shown.Y, letters, shown.W)))
+                {
+                    continue;
+                }
+            }
+
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool Overlaps(Vector4 a, Vector4 b) =>
+        a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
 }

@@ -195,6 +195,11 @@ public class TutorialTextTests
         var under = UIRegistry.Of(world).HitTest(rect.ScreenCenter);
         Assert.False(under != null && under.Transform.IsChildOf(label.Transform), $"'{line}' takes the taps meant for what lies under it");
 
+        foreach (var (name, shown) in HudShown(world))
+        {
+            Assert.False(Overlap(box, shown), $"'{line}' at {box} covers the HUD's '{name}' at {shown}, at {size}");
+        }
+
         var manager = world.Find("TutorialManager")!.GetComponent<TutorialManager>()!;
         var step = (ITutorialTarget)manager.TutorialTargets[world.Prefs.GetInt(SaveKeys.TutorialIndex)];
         var pointer = step.TutorialPointer!;
@@ -259,6 +264,42 @@ public class TutorialTextTests
         }
 
         return texts;
+    }
+
+    /// <summary>What the HUD's corners show a player: the goods' slots, the level badge with its caption, the settings and close buttons.</summary>
+    private static IEnumerable<(string Name, Vector4 Rect)> HudShown(World world)
+    {
+        var graphics = new List<UIGraphic>();
+        foreach (var root in new[] { "Inventory", "Level", "Settings", "CloseButton" })
+        {
+            if (world.Find(root) is not { } hud || !hud.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            graphics.Clear();
+            hud.GetComponentsInChildren(graphics);
+            foreach (var graphic in graphics.Where(g => g.IsActiveAndEnabled && g.Color.A > 0f))
+            {
+                var rect = graphic.Rect.VisualRect;
+                if (graphic is UIText text)
+                {
+                    if (text.Text.Length == 0)
+                    {
+                        continue;
+                    }
+
+                    // A caption's rectangle is wider than its letters; only the letters count.
+                    var letters = text.PreferredSize * graphic.Rect.Scale;
+                    if (text.Alignment == UIAlignment.MiddleCenter && letters.X < rect.Z)
+                    {
+                        rect = new Vector4(rect.X + ((rect.Z - letters.X) * 0.5f), rect.Y, letters.X, rect.W);
+                    }
+                }
+
+                yield return (graphic.GameObject.Name, rect);
+            }
+        }
     }
 
     private static bool Overlap(Vector4 a, Vector4 b) =>

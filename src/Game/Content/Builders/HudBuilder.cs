@@ -62,7 +62,9 @@ public static class HudBuilder
         manager.Shop = ShopBuilder.BuildPanel(world, root.Transform, items);
 
         // Over the shop panel, whose sale is the last step, and under the reward panel that follows the tutorial.
-        TutorialTextBuilder.Build(world, root.Transform);
+        var line = TutorialTextBuilder.Build(world, root.Transform);
+        GameObject?[] corners = [inventory.GameObject, root.Transform.Find("Level")?.GameObject, close.GameObject, manager.SettingsPanel.Transform.Find("SettingsContent")?.Find("Settings")?.GameObject];
+        line.KeepClearOf = [.. corners.OfType<GameObject>()];
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
         ShrinkToFit.Wrap(world, manager.Panel.GetComponent<UIRect>()!);
         manager.LevelUpPanel = BuildLevelUpPanel(world, root.Transform);
