@@ -101,8 +101,16 @@ internal sealed class StationPlay
         }
     }
 
-    public Progress Read() =>
-        new(playerWork(), goodsIn(), Farm.World.Prefs.FileWrites);
+    /// <summary>
+    /// What has been done so far. A write of the file under way is waited for first: a write is counted when the
+    /// game takes its outcome, and on a busy machine one write can outlast every frame measured, so only with none
+    /// under way at either reading does a rise in writes mean that one was started between them.
+    /// </summary>
+    public Progress Read()
+    {
+        Farm.World.Prefs.WaitForWrite();
+        return new(playerWork(), goodsIn(), Farm.World.Prefs.FileWrites);
+    }
 
     /// <summary>Throws unless, between the two readings, the player worked, goods came in and the progress file was written.</summary>
     public void RequirePlayed(Progress before, Progress after)
