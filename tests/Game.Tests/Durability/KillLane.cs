@@ -253,6 +253,12 @@ internal sealed class KillLane
                     saved = rules.StartCoins;
                 }
 
+                // A run killed while the tutorial's reward panel showed left the reward owed: this start pays it.
+                if (kind == InventoryItemTypes.Coin && onDisk?[SaveKeys.TutorialDone] == 1 && onDisk[SaveKeys.TutorialRewardOwed] == 1)
+                {
+                    saved += rules.TutorialBonus;
+                }
+
                 var shown = inventory.GetProperty(kind.ToString()).GetInt32();
                 Check(shown == saved, $"the farm shows {shown} {kind} but the file held {saved}");
             }
