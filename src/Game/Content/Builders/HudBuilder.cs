@@ -63,7 +63,7 @@ public static class HudBuilder
 
         // Over the shop panel, whose sale is the last step, and under the reward panel that follows the tutorial.
         var line = TutorialTextBuilder.Build(world, root.Transform);
-        GameObject?[] corners = [inventory.GameObject, root.Transform.Find("Level")?.GameObject, close.GameObject, manager.SettingsPanel.Transform.Find("SettingsContent")?.Find("Settings")?.GameObject];
+        GameObject?[] corners = [inventory.GameObject, manager.LevelCircle?.GameObject, close.GameObject, manager.SettingsPanel.Find("SettingsContent/Settings")];
         line.KeepClearOf = [.. corners.OfType<GameObject>()];
         manager.Panel = BuildFinishPanel(world, root.Transform, items);
         ShrinkToFit.Wrap(world, manager.Panel.GetComponent<UIRect>()!);
